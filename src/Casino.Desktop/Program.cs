@@ -1,0 +1,2 @@
+// Replaced by the desktop window's entry point.
+return 0;

@@ -1,0 +1,2 @@
+// Replaced by the operator server's entry point.
+return 0;
