@@ -1,7 +1,6 @@
 using System.Collections.Concurrent;
 using System.Net.Http.Headers;
 using System.Net.Security;
-using System.Security.Authentication;
 using System.Text;
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Abstractions;
@@ -176,28 +175,8 @@ public sealed class HttpService : IDisposable
         return buffer.ToArray();
     }
 
-    private static string Describe(HttpOperation op, Exception e)
-    {
-        if (e is BodyTooLargeException)
-        {
-            return e.Message;
-        }
-
-        for (var inner = e; inner is not null; inner = inner.InnerException)
-        {
-            if (inner is AuthenticationException)
-            {
-                return $"TLS certificate refused by {HostOf(op)}: {inner.Message}";
-            }
-        }
-
-        return e switch
-        {
-            HttpRequestException => $"Cannot connect to {HostOf(op)}: {e.Message}",
-            IOException => $"Connection to {HostOf(op)} broke off: {e.Message}",
-            _ => e.Message,
-        };
-    }
+    private static string Describe(HttpOperation op, Exception e) =>
+        e is BodyTooLargeException ? e.Message : NetErrors.Describe(e, HostOf(op));
 
     private static string HostOf(HttpOperation op) => Uri.TryCreate(op.Url, UriKind.Absolute, out var uri) ? uri.Authority : op.Url;
 
