@@ -18,6 +18,9 @@ public abstract class QueuedWebSocket : IWebSocket
         protected set => _state = value;
     }
 
+    /// <summary>Notifications waiting for the next dispatch.</summary>
+    internal int PendingCount => _queue.Count;
+
     public event Action? Opened;
     public event Action<int, string>? Closed;
     public event Action<string>? Error;
