@@ -1,0 +1,89 @@
+using Casino.Content.Layout;
+
+namespace Casino.Content.Art;
+
+/// <summary>
+/// Every generated picture by sprite name. Layouts refer to these names; the packer stores each
+/// as textures/NAME.png. Pictures are small (at most 1024 px a side) and stretched by the layout.
+/// </summary>
+public static class ArtSet
+{
+    public const string Felt = "felt";
+    public const string Logo = "logo";
+    public const string ProgressTrack = "progress_track";
+    public const string ProgressFill = "progress_fill";
+
+    public static string ChipName(int value) => $"chip_{value}";
+
+    public static string TileName(string sceneName) => $"tile_{sceneName}";
+
+    /// <summary>The pictures the client's own start-up screen shows before any bundle is open.</summary>
+    public static readonly IReadOnlyList<string> StartUp = [Felt, Logo, ProgressTrack, ProgressFill];
+
+    private static readonly (string Scene, string Hue, TilePainter.Emblem Emblem, bool Ball)[] Tiles =
+    [
+        ("RouletteMini_Green", "#0B8A43", TilePainter.Emblem.SingleWheel, false),
+        ("RouletteMini_Blue", "#1F5FBF", TilePainter.Emblem.SingleWheel, false),
+        ("RouletteMini_Spin", "#7B2FBE", TilePainter.Emblem.SingleWheel, true),
+        ("Roulette", "#C8102E", TilePainter.Emblem.DoubleWheel, true),
+        ("FunTarget", "#F07F13", TilePainter.Emblem.TenWheel, false),
+        ("PLay2WIn", "#0F8C8C", TilePainter.Emblem.TenWheel, false),
+        ("PLay2WInSpin", "#B0207A", TilePainter.Emblem.TenWheel, true),
+        ("AndarBahar", "#8A1538", TilePainter.Emblem.Cards, false),
+    ];
+
+    private static readonly (string Name, Func<Canvas> Paint)[] Pictures = BuildList();
+
+    public static IReadOnlyList<string> Names { get; } = [.. Pictures.Select(p => p.Name)];
+
+    public static Canvas Paint(string name)
+    {
+        foreach (var (n, paint) in Pictures)
+            if (n == name) return paint();
+        throw new KeyNotFoundException($"No picture named \"{name}\".");
+    }
+
+    /// <summary>Paints and encodes the named pictures (all by default), in parallel; result keeps the given order.</summary>
+    public static IReadOnlyList<(string Name, byte[] Png)> Render(IEnumerable<string>? names = null)
+    {
+        var wanted = (names ?? Names).ToList();
+        return wanted.AsParallel().AsOrdered().Select(n => (n, PngEncoder.Encode(Paint(n)))).ToList();
+    }
+
+    private static (string, Func<Canvas>)[] BuildList()
+    {
+        var list = new List<(string, Func<Canvas>)>
+        {
+            (Felt, () => TablePainter.Felt(960, 540)),
+            ("panel", () => TablePainter.Panel(512, 320, goldBorder: false)),
+            ("panel_gold", () => TablePainter.Panel(512, 320, goldBorder: true)),
+            ("button_normal", () => TablePainter.Button(360, 96, TablePainter.ButtonLook.Normal)),
+            ("button_pressed", () => TablePainter.Button(360, 96, TablePainter.ButtonLook.Pressed)),
+            ("button_disabled", () => TablePainter.Button(360, 96, TablePainter.ButtonLook.Disabled)),
+        };
+        foreach (var value in Palette.ChipValues) list.Add((ChipName(value), () => ChipPainter.Chip(160, Palette.Chip(value))));
+        list.AddRange(
+        [
+            ("ball", () => WheelPainter.Ball(64)),
+            ("coin", () => IconPainter.Coin(128)),
+            (Logo, () => IconPainter.Logo(512)),
+            (ProgressTrack, () => TablePainter.ProgressTrack(800, 48)),
+            (ProgressFill, () => TablePainter.ProgressFill(800, 48)),
+            ("countdown_ring", () => TablePainter.CountdownRing(256, track: false)),
+            ("countdown_track", () => TablePainter.CountdownRing(256, track: true)),
+            ("ribbon", () => TablePainter.Ribbon(1024, 200)),
+            ("glow", () => TablePainter.Glow(256)),
+            ("sound_on", () => IconPainter.Sound(128, on: true)),
+            ("sound_off", () => IconPainter.Sound(128, on: false)),
+            ("wheel_single_zero", () => WheelPainter.Roulette(720, WheelOrders.SingleZero)),
+            ("wheel_double_zero", () => WheelPainter.Roulette(720, WheelOrders.DoubleZero)),
+            ("wheel_ten", () => WheelPainter.TenNumbers(640)),
+            ("wheel_pointer", () => WheelPainter.Pointer(64)),
+            ("card_face", () => CardPainter.Face(200, 280)),
+            ("card_back", () => CardPainter.Back(200, 280)),
+        ]);
+        foreach (var (scene, hue, emblem, ball) in Tiles)
+            list.Add((TileName(scene), () => TilePainter.Tile(480, 320, Rgba.FromHex(hue), emblem, ball)));
+        return [.. list];
+    }
+}
