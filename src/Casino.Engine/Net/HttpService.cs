@@ -107,7 +107,7 @@ public sealed class HttpService : IDisposable
         {
             if (string.Equals(name, "Content-Type", StringComparison.OrdinalIgnoreCase))
             {
-                // The body's type is set above; a caller repeating it must not add a second one.
+                // Content-Type describes a body: PostJson sets it once, and a bodiless GET has none to describe.
                 continue;
             }
 
