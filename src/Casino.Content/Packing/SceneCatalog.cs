@@ -1,0 +1,28 @@
+using Casino.Content.Scenes;
+
+namespace Casino.Content.Packing;
+
+/// <summary>The screen layouts that go into the bundles, each registered with its bundle.</summary>
+public sealed class SceneCatalog
+{
+    private readonly List<ISceneLayout> _layouts;
+
+    public SceneCatalog(IEnumerable<ISceneLayout> layouts)
+    {
+        _layouts = [.. layouts];
+        foreach (var layout in _layouts)
+            if (!BundleNames.All.Contains(layout.Bundle))
+                throw new ArgumentException($"Scene \"{layout.SceneName}\" names unknown bundle \"{layout.Bundle}\".");
+        var twice = _layouts.GroupBy(l => l.SceneName, StringComparer.Ordinal).FirstOrDefault(g => g.Count() > 1);
+        if (twice is not null) throw new ArgumentException($"Scene \"{twice.Key}\" is registered twice.");
+    }
+
+    /// <summary>Every layout of the product. Each new screen adds its layout here.</summary>
+    public static SceneCatalog Default => new([new MainPlaceholderLayout()]);
+
+    public IReadOnlyList<ISceneLayout> Layouts => _layouts;
+
+    /// <summary>The layouts of one bundle, ordered by scene name so bundles do not depend on registration order.</summary>
+    public IReadOnlyList<ISceneLayout> In(string bundle) =>
+        [.. _layouts.Where(l => l.Bundle == bundle).OrderBy(l => l.SceneName, StringComparer.Ordinal)];
+}
