@@ -22,19 +22,26 @@ public static class IconPainter
     public static Canvas Sound(int size, bool on)
     {
         var canvas = new Canvas(size, size);
-        var s = size / 128f;
+        var unit = size / 128f;
+        // A dark disc behind the symbol keeps it readable on felt, panels and bright tiles alike.
+        canvas.Circle(64 * unit, 64 * unit, 62 * unit, Palette.PanelFill);
+        canvas.Ring(64 * unit, 64 * unit, 62 * unit, 60 * unit, Palette.GoldBorder);
+        // The symbol is drawn on a 128-unit grid shrunk to 80 % and centred in the disc.
+        var s = unit * 0.8f;
+        var o = unit * 12.8f;
+        float P(float v) => o + v * s;
         var fill = on ? Palette.White : Rgba.FromHex("#B0B4BA");
-        canvas.RoundedRect(18 * s, 48 * s, 24 * s, 32 * s, 4 * s, fill);
-        canvas.Polygon(fill, (36 * s, 48 * s), (66 * s, 22 * s), (66 * s, 106 * s), (36 * s, 80 * s));
+        canvas.RoundedRect(P(18), P(48), 24 * s, 32 * s, 4 * s, fill);
+        canvas.Polygon(fill, (P(36), P(48)), (P(66), P(22)), (P(66), P(106)), (P(36), P(80)));
         if (on)
         {
-            canvas.Sector(64 * s, 64 * s, 34 * s, 26 * s, 50, 130, Palette.White);
-            canvas.Sector(64 * s, 64 * s, 52 * s, 44 * s, 45, 135, Palette.White);
+            canvas.Sector(P(64), P(64), 34 * s, 26 * s, 50, 130, Palette.White);
+            canvas.Sector(P(64), P(64), 52 * s, 44 * s, 45, 135, Palette.White);
         }
         else
         {
-            canvas.Line(80 * s, 46 * s, 112 * s, 82 * s, 9 * s, Palette.Error);
-            canvas.Line(112 * s, 46 * s, 80 * s, 82 * s, 9 * s, Palette.Error);
+            canvas.Line(P(80), P(46), P(112), P(82), 9 * s, Palette.Error);
+            canvas.Line(P(112), P(46), P(80), P(82), 9 * s, Palette.Error);
         }
         return canvas;
     }

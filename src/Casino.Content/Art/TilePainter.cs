@@ -13,9 +13,10 @@ public static class TilePainter
         var radius = h * 0.08f;
         canvas.Shadow((x, y) => Sdf.RoundedRect(x, y, 4, 4, w - 8, h - 10, radius), 0, 4, 8, Materials.ShadowColor);
         canvas.RoundedRect(4, 4, w - 8, h - 10, radius, Paint.Linear(0, 0, w, h, hue.Lighter(0.15f), hue.Darker(0.55f)), Palette.GoldBorder, 3f);
-        float cx = w / 2f, cy = (h - 6) / 2f;
+        // The emblem sits high; the band along the bottom is for the game's name label.
+        float cx = w / 2f, cy = h * 0.42f;
         canvas.Circle(cx, cy, h * 0.3f, new Rgba(255, 255, 255, 70), softness: h * 0.35f);
-        var size = (int)(h * 0.72f);
+        var size = (int)(h * 0.66f);
         var picture = emblem switch
         {
             Emblem.SingleWheel => WheelPainter.Roulette(size, WheelOrders.SingleZero),
@@ -29,6 +30,8 @@ public static class TilePainter
             var ball = WheelPainter.Ball(Math.Max(12, size / 9));
             canvas.Draw(ball, (int)(cx + size * 0.22f), (int)(cy - size * 0.36f));
         }
+        canvas.Fill((x, y) => MathF.Max(Sdf.RoundedRect(x, y, 7, 7, w - 14, h - 16, radius * 0.8f), h * 0.78f - y),
+            new Rgba(0, 0, 0, 110));
         // A gloss band over the top half ties the tile together.
         canvas.Fill((x, y) => MathF.Max(Sdf.RoundedRect(x, y, 4, 4, w - 8, h - 10, radius), y - h * 0.42f),
             Paint.Linear(0, 0, 0, h * 0.42f, new Rgba(255, 255, 255, 45), new Rgba(255, 255, 255, 0)));

@@ -48,6 +48,9 @@ public static class SoundSet
         ("WinSound5", false, () => Synth.Mix(Fanfare([Note(72), Note(76), Note(79), Note(84), Note(88), Note(91)], 0.06f, sparkle: true), CoinShower(), 0.25f, 0.5f)),
     ];
 
+    private const float OneShotPeak = 0.89f;
+    private const float LoopPeak = 0.6f;
+
     public static IReadOnlyList<string> Names { get; } = [.. Recipes.Select(r => r.Name)];
 
     /// <summary>Clips meant to be played with looping on (wheel whirrs, clock ticks, beds).</summary>
@@ -59,7 +62,8 @@ public static class SoundSet
         foreach (var (n, loop, make) in Recipes)
         {
             if (n != name) continue;
-            var samples = Synth.Normalize(make());
+            // Loops run under everything else for seconds at a time, so they sit lower than one-shots.
+            var samples = Synth.Normalize(make(), loop ? LoopPeak : OneShotPeak);
             return loop ? samples : Synth.FadeEdges(samples);
         }
         throw new KeyNotFoundException($"No clip named \"{name}\".");
