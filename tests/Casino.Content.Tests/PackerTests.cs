@@ -119,6 +119,7 @@ public sealed class PackerTests : IDisposable
     {
         Assert.Throws<ArgumentException>(() => new SceneCatalog([new TestLayout("X", "extras")]));
         Assert.Throws<ArgumentException>(() => new SceneCatalog([new TestLayout("X", "games"), new TestLayout("X", "manu")]));
+        Assert.Throws<ArgumentException>(() => new SceneCatalog([new TestLayout("../Main", "manu")]));
     }
 
     private sealed class BadSpriteLayout : ISceneLayout

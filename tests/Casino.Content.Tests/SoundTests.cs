@@ -7,11 +7,15 @@ namespace Casino.Content.Tests;
 public class SoundTests
 {
     // Every source the sound manager plays or holds, and the win-jingle list.
-    public static TheoryData<string> Sources => new(
+    public static readonly string[] SourceNames =
+    [
         "time30sec", "Coinplace", "BetOk", "CoinSound", "NoMoreBet", "placeYourBet", "BallSound", "Wheelsound",
         "Wheel2Sound", "TakeRoullet", "QuitRoullet", "LoseRoullet", "WInRoullet", "clock", "timeFT", "CoinFT", "BetFT",
         "Welcome", "Button", "Spin2winBG", "ColorBG", "Ball2Sound", "LossFTSound", "CoinSelect", "win", "tiktik",
-        "WheelFTSound", "Spin2winWhell", "Spin2winStop");
+        "WheelFTSound", "Spin2winWhell", "Spin2winStop",
+    ];
+
+    public static TheoryData<string> Sources => new(SourceNames);
 
     [Theory]
     [MemberData(nameof(Sources))]
@@ -75,5 +79,30 @@ public class SoundTests
         var count = BinaryPrimitives.ReadInt32LittleEndian(wav.AsSpan(40)) / 2;
         Assert.Equal(wav.Length, 44 + count * 2);
         return [.. Enumerable.Range(0, count).Select(i => BinaryPrimitives.ReadInt16LittleEndian(wav.AsSpan(44 + i * 2)))];
+    }
+}
+
+public class SoundManagerLayoutTests
+{
+    [Fact]
+    public void Every_source_is_wired_to_a_child_playing_its_own_clip()
+    {
+        var scene = new Casino.Content.Layout.SceneBuilder("Boot");
+        Casino.Content.Layout.SoundManagerLayout.Add(scene.Root("Canvas", 0, 0, 1920, 1080));
+        var assets = new Casino.Content.Layout.AssetReferences();
+
+        var node = scene.Build(assets).Nodes[0].Children.Single(n => n.Name == "SoundManager");
+
+        var fields = node.Components.Single(c => c.Type == "SoundManager").Fields;
+        Assert.All(SoundTests.SourceNames, source =>
+        {
+            Assert.Equal($"Canvas/SoundManager/{source}", (string?)fields[source]);
+            var clip = node.Children.Single(c => c.Name == source).Components.Single().Fields["clip"];
+            Assert.Equal(source, (string?)clip);
+        });
+        Assert.Equal(SoundSet.WinJingles, fields["SoundCounts"]!.AsArray().Select(c => (string?)c));
+        Assert.True(node.Persistent);
+        Assert.Empty(assets.Clips.Except(SoundSet.Names));
+        Assert.Equal(["sound_off", "sound_on"], assets.Sprites);
     }
 }

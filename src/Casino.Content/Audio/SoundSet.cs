@@ -34,7 +34,7 @@ public static class SoundSet
         ("Spin2winBG", true, () => Whirr(2f, 6f, 700f, seed: 13)),
         ("ColorBG", true, ColorPad),
         ("Ball2Sound", false, () => Fanfare([Note(79), Note(83), Note(86), Note(91)], 0.08f, sparkle: true)),
-        ("LossFTSound", false, () => Synth.Tone(Wave.Triangle, 330f, 110f, 0.6f, new Adsr(0.01f, 0.2f, 0.6f, 0.3f))),
+        ("LossFTSound", false, () => Synth.Echo(Synth.Tone(Wave.Triangle, 330f, 110f, 0.5f, new Adsr(0.01f, 0.2f, 0.6f, 0.25f)), 0.14f, 0.35f, 2)),
         ("CoinSelect", false, () => Synth.Tone(Wave.Sine, 700f, 1400f, 0.1f, Adsr.Blip)),
         ("win", false, () => Synth.Mix(Fanfare([Note(72), Note(76), Note(79)], 0.09f, sparkle: false), CoinShower(), 0.1f, 0.6f)),
         ("tiktik", false, () => Synth.Mix(Synth.Tick(0.05f, 4500f, seed: 31), Synth.Tick(0.05f, 4500f, seed: 32), 0.09f)),

@@ -11,8 +11,13 @@ public sealed class SceneCatalog
     {
         _layouts = [.. layouts];
         foreach (var layout in _layouts)
+        {
             if (!BundleNames.All.Contains(layout.Bundle))
                 throw new ArgumentException($"Scene \"{layout.SceneName}\" names unknown bundle \"{layout.Bundle}\".");
+            // The name becomes the file name scenes/NAME.json inside the bundle.
+            if (layout.SceneName.Length == 0 || !layout.SceneName.All(c => char.IsAsciiLetterOrDigit(c) || c is '_' or '-'))
+                throw new ArgumentException($"Scene name \"{layout.SceneName}\" must be letters, digits, '_' or '-'.");
+        }
         var twice = _layouts.GroupBy(l => l.SceneName, StringComparer.Ordinal).FirstOrDefault(g => g.Count() > 1);
         if (twice is not null) throw new ArgumentException($"Scene \"{twice.Key}\" is registered twice.");
     }
