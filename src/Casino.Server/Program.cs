@@ -1,2 +1,24 @@
-// Replaced by the operator server's entry point.
+using Casino.Server;
+using Casino.Server.Hosting;
+using Casino.Server.Operator;
+
+if (OperatorCommandLine.IsCommand(args))
+{
+    return await OperatorCommandLine.RunAsync(args, Console.In, Console.Out, Console.Error);
+}
+
+var settings = SettingsLoader.Load(args);
+await using var server = await CasinoServerHost.StartAsync(settings);
+Console.WriteLine($"Casino operator server listening on {server.Origin}");
+Console.WriteLine($"Certificate SHA-256: {server.CertificateSha256}");
+
+var stop = new TaskCompletionSource();
+Console.CancelKeyPress += (_, e) =>
+{
+    e.Cancel = true;
+    stop.TrySetResult();
+};
+using var sigterm = System.Runtime.InteropServices.PosixSignalRegistration.Create(
+    System.Runtime.InteropServices.PosixSignal.SIGTERM, _ => stop.TrySetResult());
+await stop.Task;
 return 0;

@@ -1,0 +1,147 @@
+using System.Text.Json.Nodes;
+using Casino.Server.Accounts;
+using Casino.Server.Hosting;
+using Casino.Server.Infrastructure;
+using Casino.Server.Sessions;
+using Casino.Server.Wallet;
+
+namespace Casino.Server.Http;
+
+/// <summary>Sign-in, player information, password change, sign-up and logout.</summary>
+internal static class PlayerEndpoints
+{
+    public static void MapPlayer(this IEndpointRouteBuilder app)
+    {
+        app.MapPost("/api/loginPlayer", LoginAsync);
+        app.MapGet("/api/player/me", MeAsync);
+        app.MapPost("/api/player/updatePassword", UpdatePasswordAsync);
+        app.MapPost("/api/signup", SignupAsync);
+        app.MapPost("/api/player/logout", Logout);
+    }
+
+    private static async Task<IResult> LoginAsync(HttpRequest request, AccountService accounts, SessionRegistry sessions,
+        TokenService tokens, WalletService wallet, ILoggerFactory logs, CancellationToken ct)
+    {
+        var body = await JsonBody.ReadObjectAsync(request, ct);
+        var userName = body?.Text("userName");
+        var password = body?.Text("password");
+        if (userName is null || password is null)
+        {
+            return ApiResults.Error(StatusCodes.Status400BadRequest, "User name and password are required");
+        }
+        var result = await accounts.SignInAsync(userName, password, ct);
+        if (result is SignInResult.Failure failure)
+        {
+            logs.CreateLogger("Casino.Server.SignIn").LogInformation("Sign-in refused ({Status})", failure.Status);
+            return ApiResults.Error(failure.Status, failure.Error);
+        }
+        var account = ((SignInResult.Success)result).Account;
+        var session = sessions.Start(account.Id);
+        var balance = await wallet.BalanceAsync(account.Id, ct);
+        return ApiResults.Json(new JsonObject
+        {
+            ["success"] = true,
+            ["token"] = tokens.Issue(account, balance, session),
+            ["id"] = account.Id,
+            ["userName"] = account.UserName,
+            ["creditPoint"] = Money.WholeCredits(balance),
+            ["name"] = account.Name,
+            ["paymentLink"] = "",
+            ["eligibleGames"] = new JsonArray(account.EligibleGames.Select(g => (JsonNode)g).ToArray()),
+        });
+    }
+
+    private static async Task<IResult> MeAsync(HttpRequest request, TokenService tokens, AccountService accounts,
+        WalletService wallet, CancellationToken ct)
+    {
+        var auth = tokens.Authenticate(request.Headers.Authorization.ToString());
+        var account = auth is null ? null : await accounts.FindAsync(auth.AccountId, ct);
+        if (account is null)
+        {
+            return ApiResults.Unauthorized();
+        }
+        var balance = await wallet.BalanceAsync(account.Id, ct);
+        return ApiResults.Json(new JsonObject
+        {
+            ["success"] = true,
+            ["data"] = new JsonObject
+            {
+                ["id"] = account.Id,
+                ["userName"] = account.UserName,
+                ["role"] = "player",
+                ["creditPoint"] = Money.WholeCredits(balance),
+                ["isActive"] = account.IsActive,
+                ["isLogin"] = true,
+                ["type"] = "player",
+            },
+        });
+    }
+
+    private static async Task<IResult> UpdatePasswordAsync(HttpRequest request, TokenService tokens, AccountService accounts,
+        SessionRegistry sessions, CancellationToken ct)
+    {
+        var auth = tokens.Authenticate(request.Headers.Authorization.ToString());
+        if (auth is null)
+        {
+            return PassData(StatusCodes.Status401Unauthorized, TokenService.InvalidToken);
+        }
+        var body = await JsonBody.ReadObjectAsync(request, ct);
+        var current = body?.Text("currentPassword");
+        var next = body?.Text("newPassword");
+        if (current is null || next is null)
+        {
+            return PassData(StatusCodes.Status400BadRequest, "Current and new password are required");
+        }
+        var error = await accounts.ChangePasswordAsync(auth.AccountId, current, next, ct);
+        if (error is not null)
+        {
+            return PassData(StatusCodes.Status400BadRequest, error);
+        }
+        // Whoever held the old password must sign in again with the new one.
+        sessions.EndAllFor(auth.AccountId, null);
+        return PassData(StatusCodes.Status200OK, "");
+    }
+
+    private static IResult PassData(int status, string error) => ApiResults.Json(new JsonObject
+    {
+        ["success"] = status < 400 ? "true" : "false",
+        ["token"] = "",
+        ["error"] = error,
+    }, status);
+
+    private static async Task<IResult> SignupAsync(HttpRequest request, AccountService accounts, ServerSettings settings, CancellationToken ct)
+    {
+        if (!settings.Signup.Enabled)
+        {
+            return ApiResults.Error(StatusCodes.Status403Forbidden, "Sign-up is closed");
+        }
+        var body = await JsonBody.ReadObjectAsync(request, ct);
+        if (body is null)
+        {
+            return ApiResults.BadBody();
+        }
+        var games = settings.Signup.EligibleGames.Count > 0 ? settings.Signup.EligibleGames : GameNames.Lobby;
+        var (account, error) = await accounts.CreateAsync(new NewAccount(
+            body.Text("username") ?? "", body.Text("password") ?? "", "",
+            body.Text("mobile") ?? "", body.Text("city") ?? "", body.Text("note") ?? "",
+            settings.Signup.NewAccountsActive, games), ct);
+        if (account is null)
+        {
+            var status = error == AccountService.NameTaken ? StatusCodes.Status409Conflict : StatusCodes.Status400BadRequest;
+            return ApiResults.Error(status, error!);
+        }
+        return ApiResults.Json(new JsonObject { ["success"] = true, ["message"] = "Account created", ["id"] = account.Id },
+            StatusCodes.Status201Created);
+    }
+
+    private static IResult Logout(HttpRequest request, TokenService tokens, SessionRegistry sessions)
+    {
+        var auth = tokens.Authenticate(request.Headers.Authorization.ToString());
+        if (auth is null)
+        {
+            return ApiResults.Unauthorized();
+        }
+        sessions.End(auth.Session, null);
+        return ApiResults.Json(new JsonObject { ["success"] = true, ["message"] = "Logged out" });
+    }
+}

@@ -1,0 +1,59 @@
+namespace Casino.Server.Sessions;
+
+/// <summary>A signed-in player's session. Its token lives exactly as long as it does.</summary>
+public sealed class PlayerSession(string id, string accountId, DateTimeOffset startedAt, DateTimeOffset absoluteExpiry)
+{
+    private readonly object _gate = new();
+    private DateTimeOffset _lastActivity = startedAt;
+    private DateTimeOffset _heldUntil = startedAt;
+
+    public string Id { get; } = id;
+    public string AccountId { get; } = accountId;
+    public DateTimeOffset AbsoluteExpiry { get; } = absoluteExpiry;
+    public bool Ended { get; private set; }
+
+    public bool IsLive(DateTimeOffset now, TimeSpan sliding)
+    {
+        lock (_gate)
+        {
+            return !Ended && now < AbsoluteExpiry && (now < _lastActivity + sliding || now < _heldUntil);
+        }
+    }
+
+    public void Touch(DateTimeOffset now)
+    {
+        lock (_gate)
+        {
+            if (now > _lastActivity)
+            {
+                _lastActivity = now;
+            }
+        }
+    }
+
+    /// <summary>Keeps the session alive while a dropped player reconnects.</summary>
+    public void HoldUntil(DateTimeOffset until)
+    {
+        lock (_gate)
+        {
+            if (until > _heldUntil)
+            {
+                _heldUntil = until;
+            }
+        }
+    }
+
+    /// <summary>True for the call that ended it.</summary>
+    public bool End()
+    {
+        lock (_gate)
+        {
+            if (Ended)
+            {
+                return false;
+            }
+            Ended = true;
+            return true;
+        }
+    }
+}

@@ -1,0 +1,157 @@
+using Microsoft.Data.Sqlite;
+using static Casino.Server.Storage.Sqlite.SqliteDatabase;
+
+namespace Casino.Server.Storage.Sqlite;
+
+public sealed class SqliteLedgerStore(SqliteDatabase database, TimeProvider time) : ILedgerStore
+{
+    private const int ConstraintViolation = 19;
+
+    public async Task<PostResult> PostAsync(LedgerTransaction transaction, string balanceOf, CancellationToken ct = default)
+    {
+        RequireBalanced(transaction);
+        try
+        {
+            return await database.WriteAsync(async (connection, tx) =>
+            {
+                var posted = await TryInsertAsync(connection, tx, transaction, ct);
+                var balance = await BalanceAsync(connection, tx, balanceOf, ct);
+                return new PostResult(posted ? PostStatus.Posted : PostStatus.AlreadyPosted, balance);
+            }, ct);
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode == ConstraintViolation)
+        {
+            return new PostResult(PostStatus.InsufficientFunds, await BalanceAsync(balanceOf, ct));
+        }
+    }
+
+    public async Task<BetPlacementResult> PlaceBetAsync(BetRecord bet, LedgerTransaction debit, CancellationToken ct = default)
+    {
+        RequireBalanced(debit);
+        var player = LedgerAccounts.Player(bet.AccountId);
+        try
+        {
+            return await database.WriteAsync(async (connection, tx) =>
+            {
+                var storedHash = (string?)await ScalarAsync(connection, tx,
+                    "SELECT stakes_hash FROM bets WHERE hand_id = @hand;", ct, ("@hand", bet.HandId));
+                if (storedHash is not null)
+                {
+                    var status = storedHash == bet.StakesHash ? BetStatus.Replayed : BetStatus.Conflict;
+                    return new BetPlacementResult(status, await BalanceAsync(connection, tx, player, ct));
+                }
+                await TryInsertAsync(connection, tx, debit, ct);
+                await ExecuteAsync(connection, tx,
+                    """
+                    INSERT INTO bets(hand_id, account_id, table_name, round_id, betting_round, stakes_hash, stakes, amount, created_at)
+                    VALUES (@hand, @account, @table, @round, @betting, @hash, @stakes, @amount, @now);
+                    """, ct,
+                    ("@hand", bet.HandId), ("@account", bet.AccountId), ("@table", bet.Table), ("@round", bet.RoundId),
+                    ("@betting", bet.BettingRound), ("@hash", bet.StakesHash), ("@stakes", bet.Stakes),
+                    ("@amount", bet.Amount), ("@now", Now()));
+                return new BetPlacementResult(BetStatus.Accepted, await BalanceAsync(connection, tx, player, ct));
+            }, ct);
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode == ConstraintViolation)
+        {
+            return new BetPlacementResult(BetStatus.InsufficientFunds, await BalanceAsync(player, ct));
+        }
+    }
+
+    public Task<IReadOnlyList<SettlementResult>> SettleAsync(IReadOnlyList<BetSettlement> settlements, CancellationToken ct = default)
+    {
+        foreach (var settlement in settlements)
+        {
+            RequireBalanced(settlement.Transaction);
+        }
+        return database.WriteAsync<IReadOnlyList<SettlementResult>>(async (connection, tx) =>
+        {
+            var results = new List<SettlementResult>(settlements.Count);
+            foreach (var (bet, win, transaction) in settlements)
+            {
+                var applied = await TryInsertAsync(connection, tx, transaction, ct);
+                if (applied)
+                {
+                    await ExecuteAsync(connection, tx,
+                        "UPDATE bets SET settled_at = @now, win_amount = @win WHERE hand_id = @hand;", ct,
+                        ("@now", Now()), ("@win", win), ("@hand", bet.HandId));
+                }
+                var balance = await BalanceAsync(connection, tx, LedgerAccounts.Player(bet.AccountId), ct);
+                results.Add(new SettlementResult(bet.HandId, bet.AccountId, applied, balance, win));
+            }
+            return results;
+        }, ct);
+    }
+
+    public Task<long> BalanceAsync(string ledgerAccountId, CancellationToken ct = default) =>
+        database.ReadAsync(connection => BalanceAsync(connection, null, ledgerAccountId, ct), ct);
+
+    public Task<IReadOnlyDictionary<string, long>> BalancesAsync(CancellationToken ct = default) =>
+        database.ReadAsync<IReadOnlyDictionary<string, long>>(async connection =>
+        {
+            await using var command = Command(connection, null, "SELECT id, balance FROM ledger_accounts;");
+            await using var reader = await command.ExecuteReaderAsync(ct);
+            var balances = new Dictionary<string, long>();
+            while (await reader.ReadAsync(ct))
+            {
+                balances[reader.GetString(0)] = reader.GetInt64(1);
+            }
+            return balances;
+        }, ct);
+
+    public Task<IReadOnlyList<UnsettledBet>> UnsettledBetsAsync(string table, CancellationToken ct = default) =>
+        database.ReadAsync<IReadOnlyList<UnsettledBet>>(async connection =>
+        {
+            await using var command = Command(connection, null,
+                """
+                SELECT b.hand_id, b.account_id, b.table_name, b.round_id, b.betting_round, b.stakes_hash, b.stakes, b.amount, r.result
+                FROM bets b LEFT JOIN rounds r ON r.table_name = b.table_name AND r.round_id = b.round_id
+                WHERE b.table_name = @table AND b.settled_at IS NULL
+                ORDER BY b.created_at;
+                """, ("@table", table));
+            await using var reader = await command.ExecuteReaderAsync(ct);
+            var list = new List<UnsettledBet>();
+            while (await reader.ReadAsync(ct))
+            {
+                var bet = new BetRecord(reader.GetString(0), reader.GetString(1), reader.GetString(2), reader.GetString(3),
+                    reader.GetInt32(4), reader.GetString(5), reader.GetString(6), reader.GetInt64(7));
+                list.Add(new UnsettledBet(bet, reader.IsDBNull(8) ? null : reader.GetString(8)));
+            }
+            return list;
+        }, ct);
+
+    /// <summary>False when a transaction of this id was posted before: the caller's retry must not move money again.</summary>
+    private async Task<bool> TryInsertAsync(SqliteConnection connection, SqliteTransaction tx, LedgerTransaction transaction, CancellationToken ct)
+    {
+        var inserted = await ExecuteAsync(connection, tx,
+            "INSERT INTO ledger_transactions(id, kind, created_at) VALUES (@id, @kind, @now) ON CONFLICT(id) DO NOTHING;", ct,
+            ("@id", transaction.Id), ("@kind", transaction.Kind), ("@now", Now()));
+        if (inserted == 0)
+        {
+            return false;
+        }
+        foreach (var entry in transaction.Entries)
+        {
+            await ExecuteAsync(connection, tx,
+                "INSERT OR IGNORE INTO ledger_accounts(id, kind, balance) VALUES (@id, @kind, 0);", ct,
+                ("@id", entry.AccountId), ("@kind", LedgerAccounts.KindOf(entry.AccountId)));
+            await ExecuteAsync(connection, tx,
+                "INSERT INTO ledger_entries(tx_id, account_id, amount) VALUES (@tx, @account, @amount);", ct,
+                ("@tx", transaction.Id), ("@account", entry.AccountId), ("@amount", entry.Amount));
+        }
+        return true;
+    }
+
+    private static async Task<long> BalanceAsync(SqliteConnection connection, SqliteTransaction? tx, string account, CancellationToken ct) =>
+        Convert.ToInt64(await ScalarAsync(connection, tx, "SELECT balance FROM ledger_accounts WHERE id = @id;", ct, ("@id", account)) ?? 0L);
+
+    private static void RequireBalanced(LedgerTransaction transaction)
+    {
+        if (!transaction.IsBalanced)
+        {
+            throw new InvalidOperationException($"Ledger transaction {transaction.Id} does not sum to zero.");
+        }
+    }
+
+    private string Now() => time.GetUtcNow().ToString("O");
+}

@@ -1,0 +1,31 @@
+using static Casino.Server.Storage.Sqlite.SqliteDatabase;
+
+namespace Casino.Server.Storage.Sqlite;
+
+public sealed class SqliteRoundStore(SqliteDatabase database, TimeProvider time) : IRoundStore
+{
+    public Task OpenAsync(string table, string roundId, CancellationToken ct = default) =>
+        database.WriteAsync((connection, tx) => ExecuteAsync(connection, tx,
+            "INSERT OR IGNORE INTO rounds(table_name, round_id, opened_at) VALUES (@table, @round, @now);", ct,
+            ("@table", table), ("@round", roundId), ("@now", time.GetUtcNow().ToString("O"))), ct);
+
+    public Task SetResultAsync(string table, string roundId, string result, CancellationToken ct = default) =>
+        database.WriteAsync((connection, tx) => ExecuteAsync(connection, tx,
+            "UPDATE rounds SET result = @result, resulted_at = @now WHERE table_name = @table AND round_id = @round AND result IS NULL;", ct,
+            ("@result", result), ("@now", time.GetUtcNow().ToString("O")), ("@table", table), ("@round", roundId)), ct);
+
+    public Task<IReadOnlyList<string>> RecentResultsAsync(string table, int count, CancellationToken ct = default) =>
+        database.ReadAsync<IReadOnlyList<string>>(async connection =>
+        {
+            await using var command = Command(connection, null,
+                "SELECT result FROM rounds WHERE table_name = @table AND result IS NOT NULL ORDER BY resulted_at DESC LIMIT @count;",
+                ("@table", table), ("@count", count));
+            await using var reader = await command.ExecuteReaderAsync(ct);
+            var results = new List<string>();
+            while (await reader.ReadAsync(ct))
+            {
+                results.Add(reader.GetString(0));
+            }
+            return results;
+        }, ct);
+}
