@@ -10,7 +10,7 @@ public class ArtTests
     {
         // A gradient plus a translucent shape exercises every row filter and straight alpha.
         var canvas = new Canvas(37, 23)
-            .Clear(Paint.Linear(0, 0, 37, 23, Palette.Red, Palette.ZeroGreen))
+            .FillAll(Paint.Linear(0, 0, 37, 23, Palette.Red, Palette.ZeroGreen))
             .Circle(18, 11, 8, new Rgba(255, 255, 255, 128));
         var expected = canvas.ToRgbaBytes();
 
@@ -41,7 +41,7 @@ public class ArtTests
     [Fact]
     public void Painting_over_a_translucent_pixel_keeps_straight_colour()
     {
-        var canvas = new Canvas(4, 4).Clear(new Rgba(255, 0, 0, 128)).Clear(new Rgba(0, 0, 255, 128));
+        var canvas = new Canvas(4, 4).FillAll(new Rgba(255, 0, 0, 128)).FillAll(new Rgba(0, 0, 255, 128));
         var c = canvas[1, 1];
         Assert.InRange(c.A, 190, 194); // 0.5 + 0.5 * 0.5 = 0.75
         Assert.True(c.B > c.R && c.R > 60, $"got {c}");

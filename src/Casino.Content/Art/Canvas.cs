@@ -43,7 +43,7 @@ public sealed class Canvas
         return this;
     }
 
-    public Canvas Clear(Paint paint) => Fill((_, _) => -1e6f, paint);
+    public Canvas FillAll(Paint paint) => Fill((_, _) => -1e6f, paint);
 
     public Canvas Circle(float cx, float cy, float r, Paint paint, float softness = 1f) =>
         Fill((x, y) => Sdf.Circle(x, y, cx, cy, r), paint, cx - r, cy - r, cx + r, cy + r, softness);

@@ -9,7 +9,7 @@ public static class TablePainter
     {
         var canvas = new Canvas(w, h);
         var radius = MathF.Sqrt(w * w + h * h) / 2f;
-        canvas.Clear(Paint.Radial(w / 2f, h / 2f, radius, Palette.FeltCentre, Palette.FeltEdge));
+        canvas.FillAll(Paint.Radial(w / 2f, h / 2f, radius, Palette.FeltCentre, Palette.FeltEdge));
         // A thin inset line, as printed table cloths have, keeps the big green area from looking empty.
         var inset = h * 0.04f;
         canvas.Fill((x, y) =>
