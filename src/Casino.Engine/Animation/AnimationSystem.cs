@@ -1,0 +1,21 @@
+namespace Casino.Engine.Animation;
+
+/// <summary>The animators that play this frame.</summary>
+public sealed class AnimationSystem
+{
+    private readonly List<Animator> _animators = [];
+
+    public int Count => _animators.Count;
+
+    internal void Add(Animator animator)
+    {
+        if (!_animators.Contains(animator)) _animators.Add(animator);
+    }
+
+    internal void Remove(Animator animator) => _animators.Remove(animator);
+
+    internal void Advance(float deltaTime)
+    {
+        foreach (var a in _animators.ToArray()) a.Advance(deltaTime);
+    }
+}

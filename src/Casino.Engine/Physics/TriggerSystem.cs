@@ -1,0 +1,88 @@
+using System.Numerics;
+using Casino.Engine.Core;
+using Casino.Engine.Scenes;
+
+namespace Casino.Engine.Physics;
+
+/// <summary>
+/// Tests every live body against every live zone on each fixed step, in world space. A contact is
+/// entered once (both nodes hear OnTriggerEnter) and exited once when the shapes part, or when
+/// either side is disabled or destroyed; only then can it be entered again.
+/// </summary>
+public sealed class TriggerSystem
+{
+    private readonly List<TriggerZone> _zones = [];
+    private readonly List<TriggerBody> _bodies = [];
+    private readonly HashSet<(TriggerZone Zone, TriggerBody Body)> _contacts = [];
+
+    internal TriggerSystem(World world) => _ = world;
+
+    public int ContactCount => _contacts.Count;
+
+    public bool IsTouching(TriggerZone zone, TriggerBody body) => _contacts.Contains((zone, body));
+
+    internal void Add(Trigger t)
+    {
+        if (t is TriggerZone z && !_zones.Contains(z)) _zones.Add(z);
+        if (t is TriggerBody b && !_bodies.Contains(b)) _bodies.Add(b);
+    }
+
+    internal void Remove(Trigger t)
+    {
+        if (t is TriggerZone z) _zones.Remove(z);
+        if (t is TriggerBody b) _bodies.Remove(b);
+        foreach (var c in _contacts.Where(c => c.Zone == t || c.Body == t).ToArray()) Exit(c);
+    }
+
+    internal void Step()
+    {
+        foreach (var body in _bodies.ToArray())
+        {
+            foreach (var zone in _zones.ToArray())
+            {
+                if (body.Node == zone.Node) continue;
+                var key = (zone, body);
+                var live = body.IsActiveAndEnabled && zone.IsActiveAndEnabled;
+                var touching = live && Overlaps(zone, body);
+                var had = _contacts.Contains(key);
+                if (touching && !had) Enter(key);
+                else if (!touching && had) Exit(key);
+            }
+        }
+    }
+
+    public static bool Overlaps(TriggerZone zone, TriggerBody body)
+    {
+        var centre = body.WorldCenter;
+        var r = body.WorldRadius;
+        if (zone.radius > 0) return Vector2.Distance(centre, zone.WorldCenter) <= r + zone.WorldRadius;
+        // The rectangle case: find the nearest point of the zone's rectangle in its own space.
+        var node = zone.Node;
+        var local = node.WorldToLocal(centre);
+        if (float.IsNaN(local.X)) return false;
+        var nearest = Vector2.Clamp(local, Vector2.Zero, node.Size);
+        return Vector2.Distance(node.LocalToWorld(nearest), centre) <= r;
+    }
+
+    private void Enter((TriggerZone Zone, TriggerBody Body) c)
+    {
+        _contacts.Add(c);
+        Notify(c.Body.Node, b => b.OnTriggerEnter(c.Zone), "OnTriggerEnter");
+        Notify(c.Zone.Node, b => b.OnTriggerEnter(c.Body), "OnTriggerEnter");
+    }
+
+    private void Exit((TriggerZone Zone, TriggerBody Body) c)
+    {
+        if (!_contacts.Remove(c)) return;
+        Notify(c.Body.Node, b => b.OnTriggerExit(c.Zone), "OnTriggerExit");
+        Notify(c.Zone.Node, b => b.OnTriggerExit(c.Body), "OnTriggerExit");
+    }
+
+    private static void Notify(Node node, Action<Behaviour> call, string what)
+    {
+        if (node.IsDestroyed) return;
+        foreach (var comp in node.Components.ToArray())
+            if (comp is Behaviour b && !b.IsDestroyed && b.Awoken)
+                Lifecycle.Call(b, what, () => call(b));
+    }
+}

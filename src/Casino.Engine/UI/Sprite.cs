@@ -1,0 +1,40 @@
+using System.Buffers.Binary;
+
+namespace Casino.Engine.UI;
+
+/// <summary>
+/// A picture by name, held as PNG bytes. The window decodes it once and keeps its texture in
+/// <see cref="RendererData"/>; the engine never looks inside that slot.
+/// </summary>
+public sealed class Sprite
+{
+    private static ReadOnlySpan<byte> PngSignature => [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
+
+    public Sprite(string name, int width, int height, byte[]? png = null)
+    {
+        Name = name;
+        Width = width;
+        Height = height;
+        Png = png ?? [];
+    }
+
+    public string Name { get; }
+    public int Width { get; }
+    public int Height { get; }
+    public byte[] Png { get; }
+    public object? RendererData { get; set; }
+
+    /// <summary>Reads the size from the PNG header; refuses bytes that are not a PNG.</summary>
+    public static Sprite FromPng(string name, byte[] png)
+    {
+        ArgumentNullException.ThrowIfNull(png);
+        if (png.Length < 24 || !png.AsSpan(0, 8).SequenceEqual(PngSignature) || !png.AsSpan(12, 4).SequenceEqual("IHDR"u8))
+            throw new InvalidDataException($"Sprite \"{name}\" is not a PNG image.");
+        var width = BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(16, 4));
+        var height = BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(20, 4));
+        if (width <= 0 || height <= 0) throw new InvalidDataException($"Sprite \"{name}\" has no size.");
+        return new Sprite(name, width, height, png);
+    }
+
+    public override string ToString() => Name;
+}
