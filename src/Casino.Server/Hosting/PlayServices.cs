@@ -1,3 +1,5 @@
+using Casino.Server.Channel;
+using Casino.Server.Tables;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.Extensions.DependencyInjection;
 
@@ -8,11 +10,21 @@ public static class PlayServices
 {
     public static IServiceCollection AddCasinoPlay(this IServiceCollection services)
     {
+        services.AddSingleton<ConnectionRegistry>();
+        services.AddSingleton<AnnouncementBoard>();
+        services.AddSingleton<ChannelDispatcher>();
+        services.AddSingleton<TableRegistry>();
+        services.AddSingleton<NoticePump>();
+        services.AddSingleton<IStartupStep>(sp => sp.GetRequiredService<TableRegistry>());
+        services.AddSingleton<IStartupStep>(sp => sp.GetRequiredService<NoticePump>());
         services.AddSingleton<ServerStartup>();
         return services;
     }
 
     public static void MapCasinoPlay(WebApplication app)
     {
+        // Created now so it subscribes to session ends and balance changes before the first request.
+        app.Services.GetRequiredService<ConnectionRegistry>();
+        app.MapChannel();
     }
 }

@@ -17,6 +17,11 @@ public sealed record BetTicket(string AccountId, string Table, string RoundId, i
 
     public string StakesHash => Hex(CanonicalStakes);
 
+    public static IReadOnlyDictionary<string, long> ParseStakes(string canonical) =>
+        canonical.Split(';', StringSplitOptions.RemoveEmptyEntries)
+            .Select(pair => pair.Split('=', 2))
+            .ToDictionary(pair => pair[0], pair => long.Parse(pair[1], System.Globalization.CultureInfo.InvariantCulture), StringComparer.Ordinal);
+
     public BetRecord ToRecord() => new(HandId, AccountId, Table, RoundId, BettingRound, StakesHash, CanonicalStakes, Amount);
 
     private static string Hex(string text) => Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(text)));

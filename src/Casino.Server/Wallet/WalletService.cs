@@ -54,7 +54,8 @@ public sealed class WalletService(ILedgerStore ledger, IBalanceNotifier notifier
         }
         var settlements = bets.Select(b => new BetSettlement(b.Bet, b.Return, SettlementOf(b.Bet, b.Return))).ToList();
         var results = await ledger.SettleAsync(settlements, ct);
-        foreach (var result in results.Where(r => r.Applied))
+        // A loss leaves the balance where the bet put it: nothing new to push.
+        foreach (var result in results.Where(r => r.Applied && r.WinAmount > 0))
         {
             notifier.BalanceChanged(result.AccountId, result.Balance);
         }

@@ -1,0 +1,220 @@
+using System.Buffers;
+using System.Net.WebSockets;
+using System.Text;
+using System.Threading.Channels;
+using Casino.Server.Hosting;
+using Casino.Server.Sessions;
+using Casino.Server.Tables;
+using Microsoft.Extensions.Logging;
+
+namespace Casino.Server.Channel;
+
+/// <summary>
+/// One player's WebSocket: a reader that answers heartbeats itself and hands every other event on,
+/// and a writer that drains a bounded queue. Either side failing closes the whole connection.
+/// </summary>
+public sealed class ChannelConnection : IPlayerLink
+{
+    private readonly WebSocket _socket;
+    private readonly ChannelLimits _limits;
+    private readonly ILogger _log;
+    private readonly Channel<string> _outbound;
+    private readonly FrameThrottle _throttle;
+    private readonly ITimer _silence;
+    private readonly CancellationTokenSource _closing = new();
+    private readonly TaskCompletionSource _readerDone = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private volatile bool _closeRequested;
+    private WebSocketCloseStatus _closeStatus = WebSocketCloseStatus.NormalClosure;
+    private string _closeReason = "";
+
+    public ChannelConnection(string id, WebSocket socket, ChannelLimits limits, TimeProvider time, ILogger log)
+    {
+        ConnectionId = id;
+        _socket = socket;
+        _limits = limits;
+        _log = log;
+        _outbound = System.Threading.Channels.Channel.CreateBounded<string>(
+            new BoundedChannelOptions(limits.OutgoingQueue) { SingleReader = true, FullMode = BoundedChannelFullMode.Wait });
+        _throttle = new FrameThrottle(time, limits.FramesPerSecond, limits.FrameBurst, limits.ThrottledFramesBeforeClose);
+        _silence = time.CreateTimer(_ => Close(WebSocketCloseStatus.PolicyViolation, "silent"), null, limits.Silence, Timeout.InfiniteTimeSpan);
+    }
+
+    public string ConnectionId { get; }
+    public string AccountId => Auth?.AccountId ?? "";
+    public Authenticated? Auth { get; set; }
+    public TableActor? Table { get; set; }
+    public bool IsClosing => _closeRequested || _closing.IsCancellationRequested;
+
+    public bool Send(string frame)
+    {
+        if (IsClosing)
+        {
+            return false;
+        }
+        if (_outbound.Writer.TryWrite(frame))
+        {
+            return true;
+        }
+        if (IsClosing)
+        {
+            return false;
+        }
+        // A client that cannot keep up is cut off rather than silently missing messages.
+        _log.LogWarning("Connection {Connection}: outgoing queue passed {Limit} messages, closing", ConnectionId, _limits.OutgoingQueue);
+        Abort();
+        return false;
+    }
+
+    /// <summary>Sends what is queued, then a close frame.</summary>
+    public void Close(WebSocketCloseStatus status, string reason)
+    {
+        if (IsClosing)
+        {
+            return;
+        }
+        _closeStatus = status;
+        _closeRequested = true;
+        _closeReason = reason;
+        _log.LogInformation("Connection {Connection}: closing ({Reason})", ConnectionId, reason);
+        _outbound.Writer.TryComplete();
+    }
+
+    public async Task RunAsync(ChannelDispatcher dispatcher, CancellationToken ct)
+    {
+        var writer = Task.Run(WriteLoopAsync, CancellationToken.None);
+        using var reading = CancellationTokenSource.CreateLinkedTokenSource(ct, _closing.Token);
+        try
+        {
+            await ReadLoopAsync(dispatcher, reading.Token);
+        }
+        catch (Exception e) when (e is WebSocketException or OperationCanceledException or IOException)
+        {
+            _log.LogDebug("Connection {Connection}: reader ended: {Message}", ConnectionId, e.Message);
+        }
+        finally
+        {
+            _readerDone.TrySetResult();
+            _silence.Dispose();
+            _outbound.Writer.TryComplete();
+            await Task.WhenAny(writer, Task.Delay(TimeSpan.FromSeconds(2), CancellationToken.None));
+            Abort();
+        }
+    }
+
+    private async Task ReadLoopAsync(ChannelDispatcher dispatcher, CancellationToken ct)
+    {
+        var buffer = ArrayPool<byte>.Shared.Rent(_limits.MaxFrameBytes + 1);
+        try
+        {
+            while (_socket.State == WebSocketState.Open && !ct.IsCancellationRequested)
+            {
+                var (length, type, tooLarge) = await ReceiveMessageAsync(buffer, ct);
+                if (type == WebSocketMessageType.Close)
+                {
+                    Close(WebSocketCloseStatus.NormalClosure, "client closed");
+                    return;
+                }
+                _silence.Change(_limits.Silence, Timeout.InfiniteTimeSpan);
+                switch (_throttle.Next())
+                {
+                    case ThrottleVerdict.Refuse:
+                        _log.LogWarning("Connection {Connection}: frame refused, sending too fast", ConnectionId);
+                        continue;
+                    case ThrottleVerdict.Close:
+                        _log.LogWarning("Connection {Connection}: flooding, closing", ConnectionId);
+                        Close(WebSocketCloseStatus.PolicyViolation, "flooding");
+                        return;
+                }
+                if (tooLarge || type != WebSocketMessageType.Text)
+                {
+                    Refuse(null, tooLarge ? "Frame is too large" : "Frames must be text");
+                    continue;
+                }
+                var (frame, problem) = FrameReader.Read(buffer.AsSpan(0, length));
+                if (frame is null)
+                {
+                    Refuse(null, problem!);
+                }
+                else if (frame.Event == "beep")
+                {
+                    // Straight from the reader: a heartbeat never waits behind a table.
+                    Send(ChannelDispatcher.Boop);
+                    dispatcher.Heartbeat(this);
+                }
+                else
+                {
+                    dispatcher.Handle(this, frame);
+                }
+            }
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(buffer);
+        }
+    }
+
+    /// <summary>Reads one whole message; past the size limit the rest is read and dropped so the stream stays in step.</summary>
+    private async Task<(int Length, WebSocketMessageType Type, bool TooLarge)> ReceiveMessageAsync(byte[] buffer, CancellationToken ct)
+    {
+        var length = 0;
+        var tooLarge = false;
+        while (true)
+        {
+            var space = tooLarge ? buffer.AsMemory() : buffer.AsMemory(length, buffer.Length - length);
+            var result = await _socket.ReceiveAsync(space, ct);
+            if (result.MessageType == WebSocketMessageType.Close)
+            {
+                return (0, WebSocketMessageType.Close, false);
+            }
+            if (!tooLarge)
+            {
+                length += result.Count;
+                tooLarge = length > _limits.MaxFrameBytes;
+            }
+            if (result.EndOfMessage)
+            {
+                return (length, result.MessageType, tooLarge);
+            }
+        }
+    }
+
+    public void Refuse(string? eventName, string reason)
+    {
+        _log.LogWarning("Connection {Connection}: refused {Event}: {Reason}", ConnectionId, eventName ?? "frame", reason);
+        Send(Envelope.Refused(eventName, reason));
+    }
+
+    private async Task WriteLoopAsync()
+    {
+        try
+        {
+            await foreach (var frame in _outbound.Reader.ReadAllAsync(_closing.Token))
+            {
+                var bytes = Encoding.UTF8.GetBytes(frame);
+                await _socket.SendAsync(bytes, WebSocketMessageType.Text, true, _closing.Token);
+            }
+            if (_socket.State is WebSocketState.Open or WebSocketState.CloseReceived)
+            {
+                using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(2));
+                await _socket.CloseOutputAsync(_closeStatus, _closeReason, timeout.Token);
+                // Give the client a moment to answer the close before the reader is cut off.
+                await Task.WhenAny(_readerDone.Task, Task.Delay(TimeSpan.FromSeconds(2), CancellationToken.None));
+            }
+        }
+        catch (Exception e) when (e is WebSocketException or OperationCanceledException or IOException or ObjectDisposedException)
+        {
+            _log.LogDebug("Connection {Connection}: writer ended: {Message}", ConnectionId, e.Message);
+        }
+        finally
+        {
+            _closing.Cancel();
+        }
+    }
+
+    private void Abort()
+    {
+        _closing.Cancel();
+        _outbound.Writer.TryComplete();
+        _socket.Abort();
+    }
+}

@@ -1,0 +1,31 @@
+using Casino.Server.Hosting;
+using Casino.Server.Infrastructure;
+using Microsoft.Extensions.Logging;
+
+namespace Casino.Server.Channel;
+
+internal static class ChannelEndpoint
+{
+    public static void MapChannel(this IEndpointRouteBuilder app) => app.Map("/ws", AcceptAsync);
+
+    private static async Task AcceptAsync(HttpContext context, ChannelDispatcher dispatcher, ConnectionRegistry connections,
+        ServerSettings settings, TimeProvider time, IRandomSource random, ILogger<ChannelConnection> log)
+    {
+        if (!context.WebSockets.IsWebSocketRequest)
+        {
+            context.Response.StatusCode = StatusCodes.Status400BadRequest;
+            return;
+        }
+        using var socket = await context.WebSockets.AcceptWebSocketAsync();
+        var connection = new ChannelConnection("c" + random.NextHex(6), socket, settings.Channel, time, log);
+        connections.Add(connection);
+        try
+        {
+            await connection.RunAsync(dispatcher, context.RequestAborted);
+        }
+        finally
+        {
+            dispatcher.Closed(connection);
+        }
+    }
+}

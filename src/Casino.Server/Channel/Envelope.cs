@@ -1,0 +1,16 @@
+using System.Text.Json.Nodes;
+
+namespace Casino.Server.Channel;
+
+/// <summary>Outbound frames: {"event":name,"data":payload} written compactly, members in insertion order.</summary>
+public static class Envelope
+{
+    public static string Write(string eventName, JsonNode? data = null) =>
+        new JsonObject { ["event"] = eventName, ["data"] = data ?? new JsonObject() }.ToJsonString();
+
+    public static string Refused(string? eventName, string reason) => Write("refused", new JsonObject
+    {
+        ["event"] = eventName ?? "",
+        ["reason"] = reason,
+    });
+}

@@ -1,0 +1,47 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace Casino.Server.Channel;
+
+public enum FieldKind { Text, Number, Object }
+
+public sealed record FieldSpec(string Name, FieldKind Kind, bool Required = true);
+
+/// <summary>Checks a payload against the fields an event may carry: no unknown member, none of the wrong type.</summary>
+public static class FieldCheck
+{
+    public static string? Problem(JsonObject data, IReadOnlyList<FieldSpec> fields)
+    {
+        foreach (var (name, value) in data)
+        {
+            var spec = fields.FirstOrDefault(f => f.Name == name);
+            if (spec is null)
+            {
+                return $"Unknown field '{Trim(name)}'";
+            }
+            if (!HasKind(value, spec.Kind))
+            {
+                return $"Field '{name}' must be {Describe(spec.Kind)}";
+            }
+        }
+        var missing = fields.FirstOrDefault(f => f.Required && !data.ContainsKey(f.Name));
+        return missing is null ? null : $"Field '{missing.Name}' is required";
+    }
+
+    private static bool HasKind(JsonNode? value, FieldKind kind) => kind switch
+    {
+        FieldKind.Text => value is JsonValue v && v.GetValueKind() == JsonValueKind.String,
+        FieldKind.Number => value is JsonValue n && n.GetValueKind() == JsonValueKind.Number,
+        FieldKind.Object => value is JsonObject,
+        _ => false,
+    };
+
+    private static string Describe(FieldKind kind) => kind switch
+    {
+        FieldKind.Text => "a string",
+        FieldKind.Number => "a number",
+        _ => "an object",
+    };
+
+    private static string Trim(string name) => name.Length > 40 ? name[..40] + "…" : name;
+}

@@ -1,0 +1,49 @@
+using System.Text;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace Casino.Server.Channel;
+
+public sealed record InboundFrame(string Event, JsonObject Data);
+
+/// <summary>Turns a text frame into an envelope, or says plainly why it is refused.</summary>
+public static class FrameReader
+{
+    private static readonly UTF8Encoding StrictUtf8 = new(false, true);
+
+    public static (InboundFrame? Frame, string? Problem) Read(ReadOnlySpan<byte> bytes)
+    {
+        JsonNode? root;
+        try
+        {
+            root = JsonNode.Parse(StrictUtf8.GetString(bytes), documentOptions: new JsonDocumentOptions { MaxDepth = 16 });
+        }
+        catch (Exception e) when (e is JsonException or DecoderFallbackException)
+        {
+            return (null, "Frame is not JSON");
+        }
+        if (root is not JsonObject envelope)
+        {
+            return (null, "Frame must be a JSON object");
+        }
+        foreach (var (member, _) in envelope)
+        {
+            if (member is not ("event" or "data"))
+            {
+                return (null, "Unknown envelope member");
+            }
+        }
+        if (envelope["event"] is not JsonValue name || name.GetValueKind() != JsonValueKind.String)
+        {
+            return (null, "Member 'event' must be a string");
+        }
+        var data = envelope["data"];
+        if (data is not null and not JsonObject)
+        {
+            return (null, "Member 'data' must be an object");
+        }
+        var payload = (JsonObject?)data ?? new JsonObject();
+        envelope.Remove("data");
+        return (new InboundFrame(name.GetValue<string>(), payload), null);
+    }
+}

@@ -1,0 +1,61 @@
+using Casino.Server.Channel;
+
+namespace Casino.Server.Tables;
+
+/// <summary>A player at a table: the connections that joined it, and what they missed while none was there.</summary>
+internal sealed class Seat(string accountId)
+{
+    private const int MaxMissed = 16;
+    private readonly List<IPlayerLink> _links = new();
+    private readonly Queue<string> _missed = new();
+
+    public string AccountId { get; } = accountId;
+    public ITimer? Release { get; set; }
+    public bool IsEmpty => _links.Count == 0;
+
+    public void Attach(IPlayerLink link)
+    {
+        Release?.Dispose();
+        Release = null;
+        if (!_links.Any(l => l.ConnectionId == link.ConnectionId))
+        {
+            _links.Add(link);
+        }
+    }
+
+    public void Detach(IPlayerLink link) => _links.RemoveAll(l => l.ConnectionId == link.ConnectionId);
+
+    public void Send(string frame)
+    {
+        foreach (var link in _links.ToList())
+        {
+            if (!link.Send(frame))
+            {
+                _links.Remove(link);
+            }
+        }
+    }
+
+    /// <summary>Sent now when connected; otherwise kept for the reconnect.</summary>
+    public void SendOrKeep(string frame)
+    {
+        if (IsEmpty)
+        {
+            if (_missed.Count == MaxMissed)
+            {
+                _missed.Dequeue();
+            }
+            _missed.Enqueue(frame);
+            return;
+        }
+        Send(frame);
+    }
+
+    public void DeliverMissed()
+    {
+        while (_missed.Count > 0)
+        {
+            Send(_missed.Dequeue());
+        }
+    }
+}

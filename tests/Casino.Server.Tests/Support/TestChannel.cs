@@ -1,0 +1,136 @@
+using System.Net.WebSockets;
+using System.Security.Cryptography;
+using System.Text;
+using System.Text.Json.Nodes;
+using System.Threading.Channels;
+
+namespace Casino.Server.Tests.Support;
+
+/// <summary>A client of "/ws" that collects what the server sends, so a test can wait for one event.</summary>
+public sealed class TestChannel : IAsyncDisposable
+{
+    public static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
+    private readonly ClientWebSocket _socket = new();
+    private readonly Channel<string?> _received = System.Threading.Channels.Channel.CreateUnbounded<string?>();
+    private Task? _reader;
+
+    public WebSocketState State => _socket.State;
+    public WebSocketCloseStatus? CloseStatus => _socket.CloseStatus;
+
+    public static async Task<TestChannel> OpenAsync(TestServer server)
+    {
+        var channel = new TestChannel();
+        channel._socket.Options.RemoteCertificateValidationCallback = (_, certificate, _, _) =>
+            certificate is not null
+            && Convert.ToHexString(certificate.GetCertHash(HashAlgorithmName.SHA256)) == server.Server.CertificateSha256;
+        await channel._socket.ConnectAsync(new Uri(server.Origin.Replace("https://", "wss://") + "/ws"), CancellationToken.None);
+        channel._reader = Task.Run(channel.ReadAsync);
+        return channel;
+    }
+
+    public Task SendRawAsync(string text) =>
+        _socket.SendAsync(Encoding.UTF8.GetBytes(text), WebSocketMessageType.Text, true, CancellationToken.None);
+
+    public Task SendBinaryAsync(byte[] bytes) =>
+        _socket.SendAsync(bytes, WebSocketMessageType.Binary, true, CancellationToken.None);
+
+    public Task SendAsync(string eventName, JsonObject? data = null) =>
+        SendRawAsync(new JsonObject { ["event"] = eventName, ["data"] = data ?? new JsonObject() }.ToJsonString());
+
+    /// <summary>The next frame with this event name; frames of other events are skipped.</summary>
+    public async Task<JsonObject> WaitForAsync(string eventName)
+    {
+        using var timeout = new CancellationTokenSource(Patience);
+        while (true)
+        {
+            var text = await _received.Reader.ReadAsync(timeout.Token);
+            if (text is null)
+            {
+                throw new InvalidOperationException($"Connection closed while waiting for '{eventName}'.");
+            }
+            var frame = JsonNode.Parse(text)!.AsObject();
+            if (frame["event"]!.GetValue<string>() == eventName)
+            {
+                return frame;
+            }
+        }
+    }
+
+    public async Task<string> NextRawAsync()
+    {
+        using var timeout = new CancellationTokenSource(Patience);
+        return await _received.Reader.ReadAsync(timeout.Token) ?? throw new InvalidOperationException("Connection closed.");
+    }
+
+    /// <summary>Completes when the server has closed the connection; the frames before the close are returned.</summary>
+    public async Task<List<string>> WaitForCloseAsync()
+    {
+        using var timeout = new CancellationTokenSource(Patience);
+        var frames = new List<string>();
+        while (await _received.Reader.ReadAsync(timeout.Token) is { } text)
+        {
+            frames.Add(text);
+        }
+        return frames;
+    }
+
+    /// <summary>A heartbeat answered proves the connection is still served.</summary>
+    public async Task AssertAliveAsync()
+    {
+        await SendAsync("beep");
+        Assert.Equal("""{"event":"boop","data":{}}""", (await WaitForAsync("boop")).ToJsonString());
+    }
+
+    private async Task ReadAsync()
+    {
+        var buffer = new byte[1 << 20];
+        try
+        {
+            while (true)
+            {
+                var length = 0;
+                WebSocketReceiveResult result;
+                do
+                {
+                    result = await _socket.ReceiveAsync(new ArraySegment<byte>(buffer, length, buffer.Length - length), CancellationToken.None);
+                    length += result.Count;
+                }
+                while (!result.EndOfMessage && result.MessageType != WebSocketMessageType.Close);
+                if (result.MessageType == WebSocketMessageType.Close)
+                {
+                    break;
+                }
+                _received.Writer.TryWrite(Encoding.UTF8.GetString(buffer, 0, length));
+            }
+        }
+        catch (WebSocketException)
+        {
+        }
+        finally
+        {
+            _received.Writer.TryWrite(null);
+            _received.Writer.TryComplete();
+        }
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        if (_socket.State == WebSocketState.Open)
+        {
+            try
+            {
+                using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(2));
+                await _socket.CloseAsync(WebSocketCloseStatus.NormalClosure, "bye", timeout.Token);
+            }
+            catch (Exception e) when (e is WebSocketException or OperationCanceledException)
+            {
+            }
+        }
+        _socket.Abort();
+        if (_reader is not null)
+        {
+            await _reader;
+        }
+        _socket.Dispose();
+    }
+}
