@@ -106,13 +106,18 @@ public sealed class ChannelConnection : IPlayerLink
         var buffer = ArrayPool<byte>.Shared.Rent(_limits.MaxFrameBytes + 1);
         try
         {
-            while (_socket.State == WebSocketState.Open && !ct.IsCancellationRequested)
+            // After our own close frame the loop goes on reading, ignoring frames, until the client answers it.
+            while (_socket.State is WebSocketState.Open or WebSocketState.CloseSent && !ct.IsCancellationRequested)
             {
                 var (length, type, tooLarge) = await ReceiveMessageAsync(buffer, ct);
                 if (type == WebSocketMessageType.Close)
                 {
                     Close(WebSocketCloseStatus.NormalClosure, "client closed");
                     return;
+                }
+                if (IsClosing)
+                {
+                    continue;
                 }
                 _silence.Change(_limits.Silence, Timeout.InfiniteTimeSpan);
                 switch (_throttle.Next())
@@ -123,7 +128,7 @@ public sealed class ChannelConnection : IPlayerLink
                     case ThrottleVerdict.Close:
                         _log.LogWarning("Connection {Connection}: flooding, closing", ConnectionId);
                         Close(WebSocketCloseStatus.PolicyViolation, "flooding");
-                        return;
+                        continue;
                 }
                 if (tooLarge || type != WebSocketMessageType.Text)
                 {

@@ -12,6 +12,7 @@ public sealed class TestChannel : IAsyncDisposable
     public static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
     private readonly ClientWebSocket _socket = new();
     private readonly Channel<string?> _received = System.Threading.Channels.Channel.CreateUnbounded<string?>();
+    private readonly List<JsonObject> _backlog = new();
     private Task? _reader;
 
     public WebSocketState State => _socket.State;
@@ -37,9 +38,16 @@ public sealed class TestChannel : IAsyncDisposable
     public Task SendAsync(string eventName, JsonObject? data = null) =>
         SendRawAsync(new JsonObject { ["event"] = eventName, ["data"] = data ?? new JsonObject() }.ToJsonString());
 
-    /// <summary>The next frame with this event name; frames of other events are skipped.</summary>
+    /// <summary>The oldest unread frame with this event name; frames of other events stay for later waits.</summary>
     public async Task<JsonObject> WaitForAsync(string eventName)
     {
+        var kept = _backlog.FindIndex(f => f["event"]!.GetValue<string>() == eventName);
+        if (kept >= 0)
+        {
+            var found = _backlog[kept];
+            _backlog.RemoveAt(kept);
+            return found;
+        }
         using var timeout = new CancellationTokenSource(Patience);
         while (true)
         {
@@ -53,6 +61,7 @@ public sealed class TestChannel : IAsyncDisposable
             {
                 return frame;
             }
+            _backlog.Add(frame);
         }
     }
 
