@@ -197,12 +197,14 @@ public sealed class LayoutBinder
         return list;
     }
 
+    // Arms are typed object on purpose: JsonNode's implicit conversions would otherwise turn the
+    // string, number and bool back into JSON nodes.
     private static object? Loose(JsonNode value, JsonValueKind kind) => kind switch
     {
-        JsonValueKind.String => value.GetValue<string>(),
-        JsonValueKind.Number => double.Parse(value.ToJsonString(), NumberStyles.Float, CultureInfo.InvariantCulture),
-        JsonValueKind.True => true,
-        JsonValueKind.False => false,
+        JsonValueKind.String => (object)value.GetValue<string>(),
+        JsonValueKind.Number => (object)double.Parse(value.ToJsonString(), NumberStyles.Float, CultureInfo.InvariantCulture),
+        JsonValueKind.True => (object)true,
+        JsonValueKind.False => (object)false,
         JsonValueKind.Null => null,
         _ => value.DeepClone(),
     };
