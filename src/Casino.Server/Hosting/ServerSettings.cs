@@ -19,6 +19,9 @@ public sealed class ServerSettings
     /// <summary>HS256 key (at least 32 characters). Empty: a random key kept in the data folder.</summary>
     public string SigningKey { get; set; } = "";
 
+    /// <summary>Build the content bundles into the data folder; off serves the files already in its "bundles" folder.</summary>
+    public bool BuildBundles { get; set; } = true;
+
     /// <summary>Origin written into bundle URLs; empty uses the origin the request came in on.</summary>
     public string PublicOrigin { get; set; } = "";
 
