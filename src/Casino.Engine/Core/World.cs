@@ -72,6 +72,8 @@ public sealed class World
     public void Step(float deltaTime)
     {
         if (HasQuit) return;
+        // A frame inside a frame would run phases out of order and re-enter the scheduler.
+        if (Phase != FramePhase.Idle) throw new InvalidOperationException("Step cannot be called from inside a frame.");
         Clock.Advance(deltaTime);
         Run(FramePhase.Input, Input.ProcessFrame);
         Run(FramePhase.PreUpdate, RunPreUpdate);

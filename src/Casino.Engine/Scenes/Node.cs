@@ -251,6 +251,9 @@ public sealed class Node
         ];
     }
 
+    /// <summary>The rectangle's corners in design space, as <see cref="WorldCorners"/>.</summary>
+    public Vector2[] WorldRect => WorldCorners();
+
     /// <summary>True when a design-space point falls inside the (possibly rotated) rectangle.</summary>
     public bool ContainsWorldPoint(Vector2 world)
     {

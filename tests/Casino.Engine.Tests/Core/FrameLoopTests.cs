@@ -150,6 +150,18 @@ public class FrameLoopTests
         Assert.False(w.RunUntil(() => false, 0.5f));
     }
 
+    [Fact]
+    public void A_step_from_inside_a_frame_is_refused_and_the_loop_goes_on()
+    {
+        var t = new TestWorld();
+        var r = t.Add<Recorder>();
+        t.World.AddPreUpdate(() => t.World.Step(0.1f));
+        t.Step(2);
+        Assert.Equal(2, t.World.Clock.FrameCount);
+        Assert.Equal(2, r.Count("Update"));
+        Assert.Contains(t.Log.At(Microsoft.Extensions.Logging.LogLevel.Error), e => e.Contains("dispatcher"));
+    }
+
     private sealed class Throwing : Behaviour
     {
         public override void Update() => throw new InvalidOperationException("boom");
