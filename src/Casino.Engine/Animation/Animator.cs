@@ -7,7 +7,8 @@ namespace Casino.Engine.Animation;
 /// grows by scaled frame time times <see cref="speed"/>, so a test can sample any moment. Events
 /// between the previous and the new time reach behaviours on this node (OnAnimationEvent) and
 /// <see cref="AnimationEvent"/>; a state that does not loop stops at its end and raises
-/// <see cref="StateEnded"/>. Disabling the animator holds the pose where it is.
+/// <see cref="StateEnded"/>. Disabling the animator holds the pose where it is; enabling it
+/// again restarts the default state, if it has one.
 /// </summary>
 public class Animator : Behaviour
 {
@@ -18,7 +19,6 @@ public class Animator : Behaviour
 #pragma warning restore IDE1006
 
     [NotCopied] private AnimState? _current;
-    [NotCopied] private bool _everPlayed;
 
     // Set by Play so that an event at the very start of the state still fires on the first frame.
     [NotCopied] private bool _fresh;
@@ -46,7 +46,6 @@ public class Animator : Behaviour
             WorldOrNull?.Logger.LogWarningSafe($"Animator on \"{Node.Path}\" has no state \"{stateName}\".");
             return;
         }
-        _everPlayed = true;
         _current = state;
         IsPlaying = true;
         _fresh = true;
@@ -71,10 +70,12 @@ public class Animator : Behaviour
         }
     }
 
+    // Showing the node again (or re-enabling the animator) starts over from the default state,
+    // which is how screens restart an animation by hiding and showing its object.
     public override void OnEnable()
     {
         World.Animators.Add(this);
-        if (!_everPlayed && !string.IsNullOrEmpty(defaultState) && HasState(defaultState)) Play(defaultState);
+        if (!string.IsNullOrEmpty(defaultState) && HasState(defaultState)) Play(defaultState);
     }
 
     public override void OnDisable() => World.Animators.Remove(this);

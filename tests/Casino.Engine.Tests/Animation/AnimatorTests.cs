@@ -79,7 +79,7 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void A_disabled_animator_holds_its_pose_and_the_default_state_plays_on_enable()
+    public void A_disabled_animator_holds_its_pose_and_showing_it_again_restarts_the_default_state()
     {
         var (t, a, ribbon, _) = Setup(Banner());
         a.defaultState = "Show";
@@ -93,5 +93,10 @@ public class AnimatorTests
         Assert.Equal(held, ribbon.Position);
         a.Play("Nope");
         Assert.Equal("Show", a.CurrentState);
+        a.Node.SetActive(false);
+        a.Enabled = true;
+        a.Node.SetActive(true);
+        Assert.Equal(0f, a.ElapsedTime);
+        Assert.Equal(Vector2.Zero, ribbon.Position);
     }
 }
