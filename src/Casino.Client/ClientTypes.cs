@@ -1,0 +1,30 @@
+using Casino.Client.Managers;
+using Casino.Client.Scripts;
+using Casino.Engine.Content;
+
+namespace Casino.Client;
+
+/// <summary>
+/// Every behaviour class of the client that a scene file may name. A bundle is data: it can only
+/// build what is listed here (and the engine's own widgets). Add each new behaviour class here.
+/// </summary>
+public static class ClientTypes
+{
+    public static IReadOnlyList<Type> All { get; } =
+    [
+        // Application core.
+        typeof(DataManager),
+        typeof(HintManager),
+        typeof(SoundManager),
+        typeof(GS),
+        typeof(Casino_Config),
+        typeof(SWCanvasSizeHandler),
+    ];
+
+    /// <summary>Registers every client behaviour under its class name; safe to call again.</summary>
+    public static void RegisterAll(ComponentRegistry registry)
+    {
+        ArgumentNullException.ThrowIfNull(registry);
+        foreach (var type in All) registry.Register(type);
+    }
+}
