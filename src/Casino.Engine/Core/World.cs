@@ -182,6 +182,13 @@ public sealed class World
         SceneManager.MoveToPersistent(node);
     }
 
+    /// <summary>The first component of a type in the active and persistent scenes, in draw order.</summary>
+    public T? FindComponent<T>(bool includeInactive = false) where T : class =>
+        Roots.Select(r => r.GetComponentInChildren<T>(includeInactive)).FirstOrDefault(c => c is not null);
+
+    public T[] FindComponents<T>(bool includeInactive = false) where T : class =>
+        Roots.SelectMany(r => r.GetComponentsInChildren<T>(includeInactive)).ToArray();
+
     /// <summary>A task owned by the world itself: it runs until it ends or is stopped.</summary>
     public TaskHandle StartTask(IEnumerator routine) => Tasks.Start(routine ?? throw new ArgumentNullException(nameof(routine)), null);
 

@@ -182,6 +182,10 @@ public class SceneTests
         Assert.Same(user, t.World.SceneManager.ActiveScene.Find("Canvas/Login/User"));
         login.SetAsLastSibling();
         Assert.Equal([other, login], canvas.Children);
+        var label = user.AddComponent<Label>();
+        login.SetActive(false);
+        Assert.Null(t.World.FindComponent<Label>());
+        Assert.Same(label, t.World.FindComponent<Label>(includeInactive: true));
         Assert.Throws<InvalidOperationException>(() => canvas.SetParent(user));
     }
 
