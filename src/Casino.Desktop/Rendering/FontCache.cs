@@ -1,0 +1,86 @@
+using Microsoft.Extensions.Logging;
+using Raylib_cs;
+
+namespace Casino.Desktop.Rendering;
+
+/// <summary>
+/// TrueType fonts rasterised at the pixel size text is actually shown at (rounded up to a few
+/// steps), so text stays crisp at any window size and scale. The font file is the active
+/// assets' own, else the system's sans-serif font, else raylib's built-in one.
+/// </summary>
+public sealed class FontCache(Func<string, byte[]?> bundleFont, ILogger logger) : IDisposable
+{
+    private static readonly int[] Sizes = [16, 24, 32, 48, 64, 96, 128, 192];
+    private static readonly int[] Codepoints = BuildCodepoints();
+
+    private readonly Dictionary<(bool Bold, int Size), Font> _fonts = [];
+    private readonly Dictionary<bool, (byte[] Data, string Type)?> _files = [];
+
+    /// <summary>True when <see cref="Get"/> falls back to raylib's bitmap font.</summary>
+    public bool IsDefault(bool bold) => FileFor(bold) is null;
+
+    public Font Get(float pixelSize, bool bold)
+    {
+        var size = Sizes.FirstOrDefault(s => s >= pixelSize, Sizes[^1]);
+        if (_fonts.TryGetValue((bold, size), out var font)) return font;
+        font = Load(bold, size);
+        _fonts[(bold, size)] = font;
+        return font;
+    }
+
+    public void Dispose()
+    {
+        foreach (var font in _fonts.Values)
+            if (font.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(font);
+        _fonts.Clear();
+    }
+
+    private Font Load(bool bold, int size)
+    {
+        if (FileFor(bold) is not { } file) return Raylib.GetFontDefault();
+        var font = Raylib.LoadFontFromMemory(file.Type, file.Data, size, Codepoints, Codepoints.Length);
+        if (!Raylib.IsFontValid(font))
+        {
+            logger.LogWarning("The font could not be loaded at {Size} px; using the built-in font", size);
+            return Raylib.GetFontDefault();
+        }
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        return font;
+    }
+
+    private (byte[] Data, string Type)? FileFor(bool bold)
+    {
+        if (_files.TryGetValue(bold, out var known)) return known;
+        var file = Find(bold) ?? (bold ? Find(false) : null);
+        _files[bold] = file;
+        return file;
+    }
+
+    private (byte[] Data, string Type)? Find(bool bold)
+    {
+        var fromBundle = bundleFont(bold ? "DejaVuSans-Bold" : "DejaVuSans");
+        if (fromBundle is { Length: > 0 }) return (fromBundle, ".ttf");
+        var path = FontLocator.SystemSans(bold);
+        if (path is null) return null;
+        try
+        {
+            logger.LogInformation("Using the system font {Path}", path);
+            return (File.ReadAllBytes(path), Path.GetExtension(path).ToLowerInvariant());
+        }
+        catch (IOException ex)
+        {
+            logger.LogWarning("The system font {Path} could not be read: {Error}", path, ex.Message);
+            return null;
+        }
+    }
+
+    private static int[] BuildCodepoints()
+    {
+        var list = new List<int>();
+        for (var c = 32; c < 127; c++) list.Add(c);
+        for (var c = 160; c < 256; c++) list.Add(c);
+        // Currency, dashes, quotes, bullets, arrows and ticks the screens print.
+        list.AddRange([0x20B9, 0x20AC, 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x2190, 0x2192, 0x2713, 0x2715, 0x00D7]);
+        return [.. list.Distinct()];
+    }
+}

@@ -1,0 +1,69 @@
+using System.Numerics;
+using Casino.Engine.Core;
+using Casino.Engine.Scenes;
+using Casino.Engine.UI;
+using Raylib_cs;
+using EngineColor = Casino.Engine.UI.Color;
+using Image = Casino.Engine.UI.Image;
+
+namespace Casino.Desktop.Rendering;
+
+/// <summary>
+/// Draws the world's node tree, parents before children, each node's widgets in its own local
+/// space: its full world transform (position, pivot, rotation, scale) and the window's
+/// letterbox are loaded as one matrix, so every widget rotates and scales with its node.
+/// </summary>
+public sealed class NodeRenderer(ImagePainter images, TextPainter text)
+{
+    public void Draw(World world, Letterbox box)
+    {
+        var time = world.Clock.UnscaledTimeExact;
+        foreach (var root in world.Roots.ToArray()) DrawNode(root, box.Matrix, time);
+    }
+
+    private void DrawNode(Node node, Matrix3x2 parent, double time)
+    {
+        if (node.IsDestroyed || !node.ActiveSelf) return;
+        var matrix = node.LocalMatrix() * parent;
+        if (node.Components.Count > 0) DrawWidgets(node, matrix, time);
+        foreach (var child in node.Children.ToArray()) DrawNode(child, matrix, time);
+    }
+
+    private unsafe void DrawWidgets(Node node, Matrix3x2 matrix, double time)
+    {
+        var screenScale = MathF.Sqrt(MathF.Abs(matrix.GetDeterminant()));
+        if (screenScale <= 0f || float.IsNaN(screenScale)) return;
+        var m = new Matrix4x4(matrix);
+        Rlgl.PushMatrix();
+        // System.Numerics keeps translation at floats 12 and 13, the column-major layout rlgl reads.
+        Rlgl.MultMatrixf((float*)&m);
+        var button = node.GetComponent<Button>();
+        var hasImage = false;
+        foreach (var component in node.Components)
+        {
+            if (component is not Behaviour { Enabled: true, IsDestroyed: false }) continue;
+            switch (component)
+            {
+                case Image image:
+                    hasImage = true;
+                    images.Draw(image, node.Size, Tint(button));
+                    break;
+                case Label label:
+                    text.DrawLabel(label, node.Size, screenScale);
+                    break;
+                case InputField field:
+                    text.DrawField(field, node.Size, screenScale, hasImage || node.GetComponent<Image>() is not null, time);
+                    break;
+            }
+        }
+        Rlgl.PopMatrix();
+    }
+
+    private static EngineColor Tint(Button? button)
+    {
+        if (button is null || !button.Enabled) return EngineColor.White;
+        var tint = button.CurrentTint;
+        // Hovering lifts the button a little towards white; pressed and disabled keep their own tints.
+        return button.IsHovered && button.interactable && !button.IsPressed ? EngineColor.Lerp(tint, new EngineColor(255, 255, 255), 0.15f) : tint;
+    }
+}

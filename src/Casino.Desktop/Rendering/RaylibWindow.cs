@@ -1,0 +1,129 @@
+using Casino.Desktop.Platform;
+using Casino.Engine.Core;
+using Microsoft.Extensions.Logging;
+using Raylib_cs;
+
+namespace Casino.Desktop.Rendering;
+
+/// <summary>
+/// The native window and its frame loop: feed input, step the world, draw the tree letterboxed
+/// into the window, optionally save one screenshot. The only class that opens or closes raylib's window.
+/// </summary>
+public sealed class RaylibWindow : IWindowControls, IDisposable
+{
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+
+    // A long stall (a breakpoint, a dragged window) must not arrive as one huge step of game time.
+    private const float MaxFrameSeconds = 0.1f;
+
+    private readonly ILogger _logger;
+    private readonly InputFeeder _input = new();
+    private bool _closeRequested;
+    private bool _open;
+
+    public RaylibWindow(ILogger logger) => _logger = logger;
+
+    public void Open(bool fullScreen)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, "Casino");
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?).");
+        _open = true;
+        Raylib.SetWindowMinSize(320, 180);
+        // Escape belongs to the game (closing dialogs), not to quitting the app.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(60);
+        // Mirrored nodes (negative scale) must still show their front.
+        Rlgl.DisableBackfaceCulling();
+        if (fullScreen) FullScreen = true;
+    }
+
+    /// <summary>Runs until the window is closed, the game quits or the screenshot is taken; returns false if the screenshot failed.</summary>
+    public bool Run(World world, NodeRenderer renderer, Action? perFrame = null, ScreenshotRequest? screenshot = null)
+    {
+        var ok = true;
+        var started = Raylib.GetTime();
+        while (!_closeRequested && !world.HasQuit && !Raylib.WindowShouldClose())
+        {
+            var box = Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            _input.Feed(world.Input, box);
+            world.Step(Math.Min(Raylib.GetFrameTime(), MaxFrameSeconds));
+            perFrame?.Invoke();
+
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Color.Black);
+            Raylib.BeginScissorMode((int)box.Offset.X, (int)box.Offset.Y,
+                (int)MathF.Round(Letterbox.DesignSize.X * box.Scale), (int)MathF.Round(Letterbox.DesignSize.Y * box.Scale));
+            renderer.Draw(world, box);
+            Raylib.EndScissorMode();
+            if (screenshot is not null && Raylib.GetTime() - started >= screenshot.Seconds)
+            {
+                // Read before EndDrawing swaps the buffers, so the picture is this frame's.
+                Rlgl.DrawRenderBatchActive();
+                ok = SaveScreenshot(screenshot.Path);
+                _closeRequested = true;
+            }
+            Raylib.EndDrawing();
+        }
+        if (!world.HasQuit) world.Quit();
+        return ok;
+    }
+
+    public bool FullScreen
+    {
+        get => _open && Raylib.IsWindowFullscreen();
+        set
+        {
+            if (_open && value != Raylib.IsWindowFullscreen()) Raylib.ToggleFullscreen();
+        }
+    }
+
+    public void SetSize(int width, int height)
+    {
+        if (_open && width > 0 && height > 0) Raylib.SetWindowSize(width, height);
+    }
+
+    public void Minimize()
+    {
+        if (_open) Raylib.MinimizeWindow();
+    }
+
+    public void SetTargetFps(int fps)
+    {
+        if (_open) Raylib.SetTargetFPS(Math.Max(fps, 0));
+    }
+
+    public void RequestClose() => _closeRequested = true;
+
+    public void Dispose()
+    {
+        if (!_open) return;
+        _open = false;
+        Raylib.CloseWindow();
+    }
+
+    private bool SaveScreenshot(string path)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            var image = Raylib.LoadImageFromScreen();
+            var saved = Raylib.ExportImage(image, full);
+            Raylib.UnloadImage(image);
+            if (saved) _logger.LogInformation("Screenshot saved to {Path}", full);
+            else _logger.LogError("The screenshot could not be written to {Path}", full);
+            return saved;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            _logger.LogError("The screenshot could not be written to {Path}: {Error}", path, ex.Message);
+            return false;
+        }
+    }
+}
+
+/// <summary>Save the frame buffer to <paramref name="Path"/> once the window has run <paramref name="Seconds"/>, then close.</summary>
+public sealed record ScreenshotRequest(string Path, double Seconds);

@@ -1,0 +1,93 @@
+using Casino.Client;
+using Casino.Content.Packing;
+using Casino.Desktop.Audio;
+using Casino.Desktop.Platform;
+using Casino.Desktop.Rendering;
+using Casino.Engine.Content;
+using Casino.Engine.Core;
+using Casino.Engine.Net;
+using Casino.Engine.Storage;
+using Casino.Server.Hosting;
+using Microsoft.Extensions.Logging;
+
+namespace Casino.Desktop.Startup;
+
+/// <summary>Puts the desktop app together: server (embedded or remote), window, audio, the client's services, and the frame loop.</summary>
+public sealed class DesktopApp(DesktopOptions options, ILoggerFactory logs, ILoggerProvider? fileLog)
+{
+    private readonly ILogger _log = logs.CreateLogger("Casino.Desktop");
+
+    public int Run()
+    {
+        Directory.CreateDirectory(options.DataDir);
+        RunningServer? server = null;
+        try
+        {
+            var (origin, pin) = ResolveServer(out server);
+            return RunWindow(origin, pin);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidOperationException or BundleException)
+        {
+            _log.LogError(ex, "The app could not start");
+            return 1;
+        }
+        finally
+        {
+            server?.StopAsync().GetAwaiter().GetResult();
+        }
+    }
+
+    private (string Origin, string? Pin) ResolveServer(out RunningServer? server)
+    {
+        server = null;
+        if (options.ServerOrigin is { } origin)
+        {
+            _log.LogInformation("Playing against {Origin}; no server is embedded", origin);
+            return (origin, options.ServerCertSha256);
+        }
+        server = EmbeddedServer.StartAsync(options.DataDir, fileLog).GetAwaiter().GetResult();
+        _log.LogInformation("Embedded operator server listening on {Origin}", server.Origin);
+        return (server.Origin, server.CertificateSha256);
+    }
+
+    private int RunWindow(string origin, string? pin)
+    {
+        using var window = new RaylibWindow(_log);
+        window.Open(options.FullScreen);
+        World? world = null;
+        var audio = RaylibAudioBackend.Create(_log, () => world?.Clock.UnscaledTimeExact ?? 0);
+        using var builtIn = Bundle.Open(new MemoryStream(ContentPacker.BuildBuiltIn()));
+        using var http = new HttpService(new HttpServiceOptions { PinnedCertificateSha256 = pin }, logger: logs.CreateLogger("Casino.Http"));
+        world = new World(logs, audio);
+        ClientApp.Start(world, new ClientOptions
+        {
+            ServerOrigin = origin,
+            ServerCertSha256 = pin,
+            DataDir = options.DataDir,
+            StartScene = options.Scene,
+        }, new ClientServices
+        {
+            Preferences = new FilePreferences(options.DataDir, logs.CreateLogger("Casino.Preferences")),
+            Credentials = new FileCredentialStore(options.DataDir, logs.CreateLogger("Casino.Credentials")),
+            Http = http,
+            Sockets = new WebSocketClientFactory(new WebSocketClientOptions { PinnedCertificateSha256 = pin }, logs.CreateLogger("Casino.Socket")),
+            Device = new DesktopDevice(window, new UrlOpener(new SystemProcessStarter(), _log), options.DataDir, origin),
+            BuiltInAssets = builtIn,
+            Logs = logs,
+        });
+
+        using var textures = new TextureCache(_log);
+        using var fonts = new FontCache(name => world.Assets.GetFont(name) ?? builtIn.GetFont(name), _log);
+        var renderer = new NodeRenderer(new ImagePainter(textures), new TextPainter(fonts));
+        var screenshot = options.ScreenshotPath is { } path ? new ScreenshotRequest(path, options.ScreenshotSeconds) : null;
+        try
+        {
+            Action? perFrame = audio is RaylibAudioBackend sound ? sound.Update : null;
+            return window.Run(world, renderer, perFrame, screenshot) ? 0 : 1;
+        }
+        finally
+        {
+            (audio as IDisposable)?.Dispose();
+        }
+    }
+}

@@ -1,0 +1,18 @@
+namespace Casino.Desktop.Startup;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record DesktopOptions
+{
+    public required string DataDir { get; init; }
+
+    /// <summary>Null: start the operator server inside this process.</summary>
+    public string? ServerOrigin { get; init; }
+    public string? ServerCertSha256 { get; init; }
+    public string? ScreenshotPath { get; init; }
+    public double ScreenshotSeconds { get; init; } = CommandLine.DefaultScreenshotSeconds;
+    public string? Scene { get; init; }
+    public bool FullScreen { get; init; }
+
+    public static string DefaultDataDir() =>
+        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "Casino");
+}
