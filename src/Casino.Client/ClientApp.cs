@@ -20,6 +20,8 @@ public static class ClientApp
         ClientContext.Attach(world, options, services);
         ClientTypes.RegisterAll(world.Components);
         world.Assets.AddSource(services.BuiltInAssets);
+        // Completion events of HTTP requests reach their handlers on the main thread, once a frame.
+        world.AddPreUpdate(() => services.Http.DispatchCompleted());
 
         var logger = services.Logs.CreateLogger("Casino.Client.Start");
         world.SceneManager.Register(LoaderScene.SceneName,

@@ -32,8 +32,8 @@ public static class LoaderScene
     public const string LogoSprite = "logo";
     public const string TrackSprite = "progress_track";
     public const string FillSprite = "progress_fill";
-    public const string SoundOnSprite = "sound_on";
-    public const string SoundOffSprite = "sound_off";
+    public const string SoundOnSprite = Managers.SoundManager.OnSpriteName;
+    public const string SoundOffSprite = Managers.SoundManager.OffSpriteName;
 
     /// <summary>The sound manager's sources; each plays the built-in clip of the same name.</summary>
     public static readonly IReadOnlyList<string> SoundSources =
@@ -168,8 +168,9 @@ public static class LoaderScene
         node.Children.Add(Node("WinSound", 0, 0, 0, 0, Source(check, jingles.FirstOrDefault(), loop: false)));
         fields["WinSound"] = "SoundManager/WinSound";
         fields["SoundCounts"] = new JsonArray([.. jingles.Select(j => JsonValue.Create(j))]);
-        if (check.HasSprite(SoundOnSprite)) fields["On"] = SoundOnSprite;
-        if (check.HasSprite(SoundOffSprite)) fields["Off"] = SoundOffSprite;
+        // Optional here: the sound manager finds the toggle pictures in a later bundle when these are absent.
+        if (check.HasSprite(SoundOnSprite, optional: true)) fields["On"] = SoundOnSprite;
+        if (check.HasSprite(SoundOffSprite, optional: true)) fields["Off"] = SoundOffSprite;
         node.Components.Add(Component("SoundManager", fields));
         return node;
     }
@@ -193,11 +194,11 @@ public static class LoaderScene
     {
         private readonly Dictionary<string, bool> _seen = [];
 
-        public bool HasSprite(string name) => Has("sprite", name, () => assets.GetSprite(name));
+        public bool HasSprite(string name, bool optional = false) => Has("sprite", name, () => assets.GetSprite(name), optional);
 
-        public bool HasClip(string name) => Has("clip", name, () => assets.GetClip(name));
+        public bool HasClip(string name) => Has("clip", name, () => assets.GetClip(name), optional: false);
 
-        private bool Has(string kind, string name, Func<object?> get)
+        private bool Has(string kind, string name, Func<object?> get, bool optional)
         {
             var key = kind + ":" + name;
             if (_seen.TryGetValue(key, out var known)) return known;
@@ -211,7 +212,7 @@ public static class LoaderScene
                 logger.LogWarning("Built-in {Kind} \"{Name}\" cannot be read: {Error}", kind, name, ex.Message);
                 found = false;
             }
-            if (!found) logger.LogWarning("Built-in {Kind} \"{Name}\" is missing; the start-up screen goes on without it", kind, name);
+            if (!found && !optional) logger.LogWarning("Built-in {Kind} \"{Name}\" is missing; the start-up screen goes on without it", kind, name);
             return _seen[key] = found;
         }
     }

@@ -55,6 +55,10 @@ public class SoundManager : Behaviour
 
     private const int SoundOff = 1;
 
+    /// <summary>The toggle pictures' asset names, looked up when the layout gave none.</summary>
+    public const string OnSpriteName = "sound_on";
+    public const string OffSpriteName = "sound_off";
+
     /// <summary>Only 1 means off; every other value of the setting plays.</summary>
     public bool IsSoundOff => ClientContext.Of(World).Preferences.GetInt(PrefKeys.MusicPlay) == SoundOff;
 
@@ -133,20 +137,38 @@ public class SoundManager : Behaviour
         if (prefs.GetInt(PrefKeys.MusicPlay) != 0)
         {
             prefs.SetInt(PrefKeys.MusicPlay, 0);
-            if (musicIcon is not null) musicIcon.sprite = On;
+            if (musicIcon is not null) musicIcon.sprite = OnPicture;
             return;
         }
         prefs.SetInt(PrefKeys.MusicPlay, SoundOff);
-        if (musicIcon is not null) musicIcon.sprite = Off;
+        if (musicIcon is not null) musicIcon.sprite = OffPicture;
         MainManu();
     }
 
     /// <summary>The toggle picture for the current setting; when off, running sounds are stopped too.</summary>
     public Sprite? GetMusicState()
     {
-        if (ClientContext.Of(World).Preferences.GetInt(PrefKeys.MusicPlay) == 0) return On;
+        if (ClientContext.Of(World).Preferences.GetInt(PrefKeys.MusicPlay) == 0) return OnPicture;
         MainManu();
-        return Off;
+        return OffPicture;
+    }
+
+    // The start-up screen ships without the toggle pictures; the first bundle that has them supplies them.
+    private Sprite? OnPicture => On ??= FindSprite(OnSpriteName);
+
+    private Sprite? OffPicture => Off ??= FindSprite(OffSpriteName);
+
+    private Sprite? FindSprite(string name)
+    {
+        try
+        {
+            return World.Assets.GetSprite(name);
+        }
+        catch (Exception ex) when (ex is InvalidDataException or Engine.Content.BundleException)
+        {
+            Logger.LogWarning("Sound toggle picture \"{Name}\" cannot be read: {Error}", name, ex.Message);
+            return null;
+        }
     }
 
     private void PlayIfOn(AudioSource? source, [System.Runtime.CompilerServices.CallerArgumentExpression(nameof(source))] string name = "")

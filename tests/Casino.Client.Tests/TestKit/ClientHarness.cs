@@ -1,0 +1,69 @@
+using Casino.Engine.Audio;
+using Casino.Engine.Content;
+using Casino.Engine.Core;
+using Casino.Engine.Net;
+using Casino.Engine.Platform;
+using Casino.Engine.Storage;
+
+namespace Casino.Client.Tests.TestKit;
+
+/// <summary>
+/// A headless client on a fresh world with in-memory stores, a fake device, a scripted HTTP peer,
+/// fake sockets and a captured log. <see cref="Start"/> runs ClientApp.Start and one frame, after
+/// which the start-up scene and its managers are up.
+/// </summary>
+public sealed class ClientHarness : IDisposable
+{
+    public const float Frame = 1f / 60f;
+
+    public ClientHarness(IAssetSource? assets = null, IPreferences? preferences = null, ICredentialStore? credentials = null)
+    {
+        World = new World(Logs);
+        Preferences = preferences ?? new MemoryPreferences();
+        Credentials = credentials ?? new MemoryCredentialStore();
+        Http = new HttpService(handler: HttpHandler);
+        Services = new ClientServices
+        {
+            Preferences = Preferences,
+            Credentials = Credentials,
+            Http = Http,
+            Sockets = Sockets,
+            Device = Device,
+            BuiltInAssets = assets ?? new EmptyAssets(),
+            Logs = Logs,
+        };
+    }
+
+    public LogSink Logs { get; } = new();
+    public World World { get; }
+    public NullAudioBackend Audio => (NullAudioBackend)World.Audio;
+    public IPreferences Preferences { get; }
+    public ICredentialStore Credentials { get; }
+    public FakeDeviceServices Device { get; } = new();
+    public FakeHttpHandler HttpHandler { get; } = new();
+    public HttpService Http { get; }
+    public FakeWebSocketFactory Sockets { get; } = new();
+    public ClientOptions Options { get; } = new() { ServerOrigin = "https://casino.test", DataDir = "/nonexistent" };
+    public ClientServices Services { get; }
+
+    /// <summary>A harness on the real built-in assets, started.</summary>
+    public static ClientHarness StartedWithBuiltIns()
+    {
+        var h = new ClientHarness(BuiltInAssets.Open());
+        h.Start();
+        return h;
+    }
+
+    public ClientHarness Start()
+    {
+        ClientApp.Start(World, Options, Services);
+        World.Step(Frame);
+        return this;
+    }
+
+    public void Dispose()
+    {
+        World.Quit();
+        Http.Dispose();
+    }
+}
