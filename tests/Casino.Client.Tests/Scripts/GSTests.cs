@@ -101,4 +101,17 @@ public sealed class GSTests
         Assert.Contains("SleepTimeoutNever=True", h.Device.Calls);
         Assert.Equal("Loader", gs.GetCurrentScene());
     }
+
+    [Fact]
+    public void The_newest_utilities_instance_takes_over()
+    {
+        using var h = new ClientHarness().Start();
+        var first = GS.Inst;
+
+        var second = h.World.CreateNode("MoreUtilities").AddComponent<GS>();
+
+        Assert.NotSame(first, second);
+        Assert.Same(second, GS.Inst);
+        Assert.Equal("android", second.DEVICE_Type);
+    }
 }
