@@ -1,0 +1,222 @@
+using System.Diagnostics;
+using System.Net.WebSockets;
+using System.Security.Cryptography;
+using System.Text;
+using System.Text.Json.Nodes;
+
+namespace Casino.LoadTest;
+
+/// <summary>One simulated player: holds a channel, beeps every second, joins the test table and bets once a round.</summary>
+public sealed class LoadClient : IAsyncDisposable
+{
+    private static readonly byte[] Beep = """{"event":"beep","data":{}}"""u8.ToArray();
+    private readonly ClientWebSocket _socket = new();
+    private readonly SemaphoreSlim _sending = new(1, 1);
+    private readonly LoadRecorder _recorder;
+    private readonly Random _random;
+    private readonly string _accountId;
+    private readonly string _token;
+    private readonly bool _echo;
+    private readonly double _roundSeconds;
+    private long _beepSentAt;
+    private long _betSentAt;
+    private string? _bettedRound;
+    private CancellationToken _stop;
+
+    public LoadClient(LoadRecorder recorder, int seed, string accountId, string token, bool echo, double roundSeconds)
+    {
+        _recorder = recorder;
+        _random = new Random(seed);
+        _accountId = accountId;
+        _token = token;
+        _echo = echo;
+        _roundSeconds = roundSeconds;
+        _socket.Options.KeepAliveInterval = TimeSpan.Zero;
+    }
+
+    public bool IsOpen => _socket.State == WebSocketState.Open;
+
+    public async Task ConnectAsync(Uri uri, string thumbprint, CancellationToken ct)
+    {
+        _socket.Options.RemoteCertificateValidationCallback = (_, certificate, _, _) =>
+            certificate is not null && Convert.ToHexString(certificate.GetCertHash(HashAlgorithmName.SHA256)) == thumbprint;
+        await _socket.ConnectAsync(uri, ct);
+    }
+
+    public async Task RunAsync(CancellationToken stop)
+    {
+        _stop = stop;
+        var receiving = Task.Run(() => ReceiveAsync(stop), CancellationToken.None);
+        try
+        {
+            if (!_echo)
+            {
+                await SendAsync(Frame("join", new JsonObject { ["token"] = "Bearer " + _token, ["gameName"] = "testTable" }), stop);
+            }
+            await Task.Delay(_random.Next(1000), stop);
+            using var heartbeat = new PeriodicTimer(TimeSpan.FromSeconds(1));
+            var tick = 0;
+            do
+            {
+                Volatile.Write(ref _beepSentAt, Stopwatch.GetTimestamp());
+                await SendAsync(Beep, stop);
+                // The echo has no rounds: it gets a bet-sized frame at the same rate as the table's players send bets.
+                if (_echo && ++tick % (int)Math.Round(_roundSeconds) == 0)
+                {
+                    Volatile.Write(ref _betSentAt, Stopwatch.GetTimestamp());
+                    await SendAsync(BetFrame("echo"), stop);
+                }
+            }
+            while (await heartbeat.WaitForNextTickAsync(stop));
+        }
+        catch (OperationCanceledException)
+        {
+        }
+        catch (Exception e) when (e is WebSocketException or InvalidOperationException)
+        {
+            _recorder.Error("heartbeat: " + e.GetType().Name);
+        }
+        await receiving;
+    }
+
+    private async Task ReceiveAsync(CancellationToken stop)
+    {
+        var buffer = new byte[64 * 1024];
+        try
+        {
+            while (!stop.IsCancellationRequested)
+            {
+                var length = 0;
+                ValueWebSocketReceiveResult result;
+                do
+                {
+                    result = await _socket.ReceiveAsync(buffer.AsMemory(length), stop);
+                    length += result.Count;
+                }
+                while (!result.EndOfMessage && length < buffer.Length);
+                if (result.MessageType == WebSocketMessageType.Close)
+                {
+                    return;
+                }
+                _recorder.Message();
+                OnFrame(Encoding.UTF8.GetString(buffer, 0, length), Stopwatch.GetTimestamp());
+            }
+        }
+        catch (OperationCanceledException)
+        {
+        }
+        catch (WebSocketException)
+        {
+            if (!stop.IsCancellationRequested)
+            {
+                _recorder.Error("receive failed");
+            }
+        }
+    }
+
+    private void OnFrame(string text, long now)
+    {
+        if (text.StartsWith("""{"event":"boop""", StringComparison.Ordinal) || text.StartsWith("""{"event":"beep""", StringComparison.Ordinal))
+        {
+            if (Since(ref _beepSentAt, now) is { } roundTrip)
+            {
+                _recorder.Boop(roundTrip);
+            }
+        }
+        else if (text.StartsWith("""{"event":"placeBet""", StringComparison.Ordinal))
+        {
+            if (Since(ref _betSentAt, now) is { } roundTrip)
+            {
+                _recorder.Bet(roundTrip);
+            }
+        }
+        else if (text.StartsWith("""{"event":"join""", StringComparison.Ordinal) || text.StartsWith("""{"event":"newRound""", StringComparison.Ordinal))
+        {
+            ScheduleBet(JsonNode.Parse(text)!["data"]!);
+        }
+        else if (text.StartsWith("""{"event":"refused""", StringComparison.Ordinal) || text.StartsWith("""{"event":"error""", StringComparison.Ordinal))
+        {
+            _recorder.Error(JsonNode.Parse(text)!["data"]?["reason"]?.GetValue<string>() ?? "error event");
+        }
+    }
+
+    private static TimeSpan? Since(ref long sentAt, long now)
+    {
+        var sent = Interlocked.Exchange(ref sentAt, 0);
+        return sent == 0 ? null : Stopwatch.GetElapsedTime(sent, now);
+    }
+
+    private void ScheduleBet(JsonNode data)
+    {
+        var gameId = data["gameId"]?.GetValue<string>();
+        var remaining = data["gameState"]?["remainingTime"]?.GetValue<double>() ?? 0;
+        var window = remaining - 2.5;
+        if (gameId is null || gameId == _bettedRound || data["betting"]?.GetValue<bool>() != true || window <= 0.2)
+        {
+            return;
+        }
+        _bettedRound = gameId;
+        var delay = TimeSpan.FromSeconds(_random.NextDouble() * window);
+        _ = Task.Run(async () =>
+        {
+            try
+            {
+                await Task.Delay(delay, _stop);
+                Volatile.Write(ref _betSentAt, Stopwatch.GetTimestamp());
+                await SendAsync(BetFrame(gameId), _stop);
+            }
+            catch (OperationCanceledException)
+            {
+            }
+        });
+    }
+
+    private byte[] BetFrame(string gameId) => Frame("placeBet", new JsonObject
+    {
+        ["playerId"] = _accountId,
+        ["gameName"] = "testTable",
+        ["gameId"] = gameId,
+        ["betPoint"] = 1,
+        ["position"] = new JsonObject { ["odd"] = 1 },
+    });
+
+    private static byte[] Frame(string eventName, JsonObject data) =>
+        Encoding.UTF8.GetBytes(new JsonObject { ["event"] = eventName, ["data"] = data }.ToJsonString());
+
+    private async Task SendAsync(byte[] frame, CancellationToken ct)
+    {
+        await _sending.WaitAsync(ct);
+        try
+        {
+            if (_socket.State == WebSocketState.Open)
+            {
+                await _socket.SendAsync(frame, WebSocketMessageType.Text, true, ct);
+                _recorder.Message();
+            }
+        }
+        catch (WebSocketException)
+        {
+            _recorder.Error("send failed");
+        }
+        finally
+        {
+            _sending.Release();
+        }
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        try
+        {
+            if (_socket.State == WebSocketState.Open)
+            {
+                using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(2));
+                await _socket.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, "done", timeout.Token);
+            }
+        }
+        catch (Exception e) when (e is WebSocketException or OperationCanceledException)
+        {
+        }
+        _socket.Dispose();
+    }
+}

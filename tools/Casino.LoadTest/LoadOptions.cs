@@ -1,0 +1,37 @@
+using System.Globalization;
+
+namespace Casino.LoadTest;
+
+/// <summary>How big and how long a run is. Bounded on purpose: this program only ever talks to servers it starts on loopback.</summary>
+public sealed record LoadOptions(int Players, int Seconds, int ConnectConcurrency, double RoundSeconds, bool Baseline)
+{
+    public const int MaxPlayers = 8000;
+    public const int MaxSeconds = 300;
+
+    public static LoadOptions Parse(string[] args)
+    {
+        var players = 1000;
+        var seconds = 20;
+        var concurrency = 64;
+        var round = 10.0;
+        var baseline = true;
+        for (var i = 0; i < args.Length; i++)
+        {
+            string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
+            switch (args[i])
+            {
+                case "--players": players = int.Parse(Next(), CultureInfo.InvariantCulture); break;
+                case "--seconds": seconds = int.Parse(Next(), CultureInfo.InvariantCulture); break;
+                case "--connect-concurrency": concurrency = int.Parse(Next(), CultureInfo.InvariantCulture); break;
+                case "--round-seconds": round = double.Parse(Next(), CultureInfo.InvariantCulture); break;
+                case "--no-baseline": baseline = false; break;
+                default: throw new ArgumentException("Unknown option " + args[i]);
+            }
+        }
+        if (players is < 1 or > MaxPlayers || seconds is < 1 or > MaxSeconds || concurrency < 1 || round < 4)
+        {
+            throw new ArgumentException($"--players 1..{MaxPlayers}, --seconds 1..{MaxSeconds}, --round-seconds 4 or more");
+        }
+        return new LoadOptions(players, seconds, concurrency, round, baseline);
+    }
+}

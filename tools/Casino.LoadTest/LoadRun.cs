@@ -1,0 +1,119 @@
+using System.Diagnostics;
+using System.Net.Http.Json;
+using System.Security.Cryptography;
+using System.Text.Json.Nodes;
+using Casino.Server;
+using Casino.Server.Hosting;
+
+namespace Casino.LoadTest;
+
+/// <summary>Starts a target on loopback, connects the players, holds them for the measured window and reports.</summary>
+public static class LoadRun
+{
+    public static async Task<Figures> AgainstCasinoAsync(LoadOptions options, TextWriter log)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "casino-load-" + Guid.NewGuid().ToString("N"));
+        var password = Convert.ToHexString(RandomNumberGenerator.GetBytes(12));
+        var settings = new ServerSettings
+        {
+            Port = 0,
+            DataFolder = folder,
+            ConsoleLogging = false,
+            BuildBundles = false,
+            // Sign-in cost is not what this run measures; the stored hashes are still salted PBKDF2.
+            PasswordHashIterations = 1000,
+        };
+        settings.TestTable.Round = TimeSpan.FromSeconds(options.RoundSeconds);
+        settings.TestTable.CloseBeforeEnd = TimeSpan.FromSeconds(2);
+        settings.TestTable.ResultPause = TimeSpan.FromSeconds(1);
+        for (var i = 0; i < options.Players; i++)
+        {
+            settings.DemoAccounts.Add(new DemoAccountSettings { UserName = $"load{i:D5}", Password = password, Credit = 100_000 });
+        }
+        var clock = Stopwatch.StartNew();
+        await using var server = await CasinoServerHost.StartAsync(settings);
+        log.WriteLine($"casino server on {server.Origin}, {options.Players} accounts ready in {clock.Elapsed.TotalSeconds:F1} s");
+        try
+        {
+            var players = await SignInAsync(server.Origin, server.CertificateSha256, options, password);
+            log.WriteLine($"{players.Count} players signed in after {clock.Elapsed.TotalSeconds:F1} s");
+            return await HoldAsync("operator server /ws", server.Origin, server.CertificateSha256, players, echo: false, options, log);
+        }
+        finally
+        {
+            await server.StopAsync();
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    public static async Task<Figures> AgainstEchoAsync(LoadOptions options, TextWriter log)
+    {
+        await using var echo = await EchoServer.StartAsync();
+        log.WriteLine($"echo baseline on {echo.Origin}");
+        var players = Enumerable.Range(0, options.Players).Select(i => ($"echo{i}", "")).ToList();
+        return await HoldAsync("bare Kestrel WebSocket echo", echo.Origin, echo.Thumbprint, players, echo: true, options, log);
+    }
+
+    private static async Task<List<(string Id, string Token)>> SignInAsync(string origin, string thumbprint, LoadOptions options, string password)
+    {
+        using var http = new HttpClient(new SocketsHttpHandler
+        {
+            SslOptions = { RemoteCertificateValidationCallback = (_, c, _, _) =>
+                c is not null && Convert.ToHexString(c.GetCertHash(HashAlgorithmName.SHA256)) == thumbprint },
+            MaxConnectionsPerServer = options.ConnectConcurrency,
+        }) { BaseAddress = new Uri(origin) };
+        var players = new (string, string)[options.Players];
+        await Parallel.ForAsync(0, options.Players, new ParallelOptions { MaxDegreeOfParallelism = options.ConnectConcurrency }, async (i, ct) =>
+        {
+            var response = await http.PostAsJsonAsync("/api/loginPlayer",
+                new JsonObject { ["userName"] = $"load{i:D5}", ["password"] = password, ["devicename"] = "Android", ["deviceID"] = $"load-{i}" }, ct);
+            response.EnsureSuccessStatusCode();
+            var body = (await response.Content.ReadFromJsonAsync<JsonObject>(ct))!;
+            players[i] = (body["id"]!.GetValue<string>(), body["token"]!.GetValue<string>());
+        });
+        return [.. players];
+    }
+
+    private static async Task<Figures> HoldAsync(string target, string origin, string thumbprint, IReadOnlyList<(string Id, string Token)> players,
+        bool echo, LoadOptions options, TextWriter log)
+    {
+        var recorder = new LoadRecorder();
+        var uri = new Uri(origin.Replace("https://", "wss://") + "/ws");
+        var clients = players.Select((p, i) => new LoadClient(recorder, i, p.Id, p.Token, echo, options.RoundSeconds)).ToList();
+        using var stop = new CancellationTokenSource();
+        var runs = new List<Task>(clients.Count);
+        var connectClock = Stopwatch.StartNew();
+        await Parallel.ForEachAsync(clients, new ParallelOptions { MaxDegreeOfParallelism = options.ConnectConcurrency }, async (client, ct) =>
+        {
+            try
+            {
+                await client.ConnectAsync(uri, thumbprint, ct);
+                lock (runs)
+                {
+                    runs.Add(Task.Run(() => client.RunAsync(stop.Token), CancellationToken.None));
+                }
+            }
+            catch (Exception e) when (e is System.Net.WebSockets.WebSocketException or HttpRequestException)
+            {
+                recorder.Error("connect failed");
+            }
+        });
+        log.WriteLine($"{target}: {runs.Count} connections open after {connectClock.Elapsed.TotalSeconds:F1} s; settling 3 s, measuring {options.Seconds} s");
+        await Task.Delay(TimeSpan.FromSeconds(3));
+        var window = Stopwatch.StartNew();
+        recorder.StartMeasuring();
+        await Task.Delay(TimeSpan.FromSeconds(options.Seconds));
+        recorder.StopMeasuring();
+        var seconds = window.Elapsed.TotalSeconds;
+        var held = clients.Count(c => c.IsOpen);
+        await stop.CancelAsync();
+        await Task.WhenAll(runs);
+        await Parallel.ForEachAsync(clients, new ParallelOptions { MaxDegreeOfParallelism = 256 }, async (c, _) => await c.DisposeAsync());
+        foreach (var (kind, count) in recorder.ErrorKinds)
+        {
+            log.WriteLine($"{target}: {count} x {kind}");
+        }
+        return new Figures(target, players.Count, held, seconds, recorder.Messages, recorder.Boops, recorder.Bets, recorder.Errors);
+    }
+}
