@@ -52,15 +52,18 @@ public sealed class ImagePainter(TextureCache textures)
     {
         var points = RadialFill.Outline(size, fill);
         if (points.Count < 3) return;
-        Rlgl.CheckRenderBatchLimit((points.Count - 1) * 3);
+        Rlgl.CheckRenderBatchLimit((points.Count - 1) * 4);
+        // Each fan triangle goes out as a quad with its last corner doubled, the way raylib draws
+        // its own triangles: switching rlgl to triangle mode mid-batch corrupts the quads after it.
         Rlgl.SetTexture(texture?.Id ?? Rlgl.GetTextureIdDefault());
-        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         for (var i = 1; i < points.Count - 1; i++)
         {
-            // Counter-clockwise on screen, the way rlgl's triangles face the viewer.
+            // Counter-clockwise on screen, the way rlgl's faces look at the viewer.
             Vertex(points[0], size);
             Vertex(points[i + 1], size);
+            Vertex(points[i], size);
             Vertex(points[i], size);
         }
         Rlgl.End();
