@@ -12,13 +12,18 @@ public static class ArtSet
     public const string Logo = "logo";
     public const string ProgressTrack = "progress_track";
     public const string ProgressFill = "progress_fill";
+    public const string SoundOn = "sound_on";
+    public const string SoundOff = "sound_off";
 
     public static string ChipName(int value) => $"chip_{value}";
 
     public static string TileName(string sceneName) => $"tile_{sceneName}";
 
-    /// <summary>The pictures the client's own start-up screen shows before any bundle is open.</summary>
-    public static readonly IReadOnlyList<string> StartUp = [Felt, Logo, ProgressTrack, ProgressFill];
+    /// <summary>
+    /// The pictures the client's own start-up screen and its long-lived managers use before any
+    /// bundle is open (the sound manager's toggle pictures among them).
+    /// </summary>
+    public static readonly IReadOnlyList<string> StartUp = [Felt, Logo, ProgressTrack, ProgressFill, SoundOn, SoundOff];
 
     private static readonly (string Scene, string Hue, TilePainter.Emblem Emblem, bool Ball)[] Tiles =
     [
@@ -73,8 +78,8 @@ public static class ArtSet
             ("countdown_track", () => TablePainter.CountdownRing(256, track: true)),
             ("ribbon", () => TablePainter.Ribbon(1024, 200)),
             ("glow", () => TablePainter.Glow(256)),
-            ("sound_on", () => IconPainter.Sound(128, on: true)),
-            ("sound_off", () => IconPainter.Sound(128, on: false)),
+            (SoundOn, () => IconPainter.Sound(128, on: true)),
+            (SoundOff, () => IconPainter.Sound(128, on: false)),
             ("wheel_single_zero", () => WheelPainter.Roulette(720, WheelOrders.SingleZero)),
             ("wheel_double_zero", () => WheelPainter.Roulette(720, WheelOrders.DoubleZero)),
             ("wheel_ten", () => WheelPainter.TenNumbers(640)),
