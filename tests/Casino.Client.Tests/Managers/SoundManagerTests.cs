@@ -122,6 +122,8 @@ public sealed class SoundManagerTests
     public void Toggle_pictures_missing_from_the_layout_are_found_among_the_open_assets()
     {
         using var h = ClientHarness.StartedWithBuiltIns();
+        SoundManager.Instance!.On = null;
+        SoundManager.Instance.Off = null;
         var on = new Sprite(SoundManager.OnSpriteName, 1, 1);
         var off = new Sprite(SoundManager.OffSpriteName, 1, 1);
         h.World.Assets.Add(on);
