@@ -83,6 +83,10 @@ public sealed class ChannelTests
         """{"event":"leaveRoom","data":{"gameName":"testTable","userId":"someone-else"}}""",
         """{"event":"placeBet","data":{"gameName":"testTable","gameId":"r","betPoint":10,"position":{"1":10}}}""",
         """{"event":"checkLogin","data":{"token":{"nested":true}}}""",
+        """{"event":"beep","event":"join","data":{}}""",
+        """{"event":"checkLogin","data":{"token":"a","token":"b"}}""",
+        """{"event":"placeBet","data":{"gameName":"testTable","gameName":"x"}}""",
+        new string('[', 5000) + new string(']', 5000),
         "{\"event\":\"beep\",\"data\":{\"pad\":\"" + new string('x', 40_000) + "\"}}",
     };
 

@@ -98,6 +98,7 @@ public sealed class HttpApiTests
     [InlineData("[1,2]")]
     [InlineData("{\"userName\":5,\"password\":\"x\"}")]
     [InlineData("{\"userName\":\"alice\"}")]
+    [InlineData("{\"userName\":\"alice\",\"userName\":\"bob\",\"password\":\"x\"}")]
     public async Task MalformedSignInBodiesGetAClearError(string body)
     {
         await using var server = await TestServer.StartAsync();

@@ -148,13 +148,27 @@ public sealed class ChannelConnection : IPlayerLink
                 }
                 else
                 {
-                    dispatcher.Handle(this, frame);
+                    Dispatch(dispatcher, frame);
                 }
             }
         }
         finally
         {
             ArrayPool<byte>.Shared.Return(buffer);
+        }
+    }
+
+    private void Dispatch(ChannelDispatcher dispatcher, InboundFrame frame)
+    {
+        try
+        {
+            dispatcher.Handle(this, frame);
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or FormatException)
+        {
+            // Whatever a payload does to a handler, it costs that frame only, never the connection.
+            _log.LogError(e, "Connection {Connection}: {Event} failed", ConnectionId, frame.Event);
+            Refuse(frame.Event, "Frame could not be handled");
         }
     }
 

@@ -16,7 +16,7 @@ public static class FrameReader
         JsonNode? root;
         try
         {
-            root = JsonNode.Parse(StrictUtf8.GetString(bytes), documentOptions: new JsonDocumentOptions { MaxDepth = 16 });
+            root = JsonNode.Parse(StrictUtf8.GetString(bytes), documentOptions: StrictJson.Options);
         }
         catch (Exception e) when (e is JsonException or DecoderFallbackException)
         {

@@ -27,7 +27,7 @@ internal static class JsonBody
         }
         try
         {
-            return JsonNode.Parse(buffer.ToArray()) as JsonObject;
+            return JsonNode.Parse(buffer.ToArray(), documentOptions: Channel.StrictJson.Options) as JsonObject;
         }
         catch (JsonException)
         {
