@@ -1,0 +1,55 @@
+using Casino.Desktop.Startup;
+
+namespace Casino.Desktop.Tests;
+
+public class CommandLineTests
+{
+    private static ParsedCommandLine Parse(params string[] args) => CommandLine.Parse(args, () => "/tmp/casino-default");
+
+    [Fact]
+    public void ReadsEveryOption()
+    {
+        var pin = new string('a', 64);
+        var o = Parse("--data-dir", "/tmp/d", "--server", "https://casino.example:8443/", "--server-cert-sha256", pin,
+            "--screenshot", "/tmp/d/s.png", "--seconds", "2.5", "--scene", "Main", "--fullscreen").Options!;
+        Assert.Equal("/tmp/d", o.DataDir);
+        Assert.Equal("https://casino.example:8443", o.ServerOrigin);
+        Assert.Equal(pin.ToUpperInvariant(), o.ServerCertSha256);
+        Assert.Equal("/tmp/d/s.png", o.ScreenshotPath);
+        Assert.Equal(2.5, o.ScreenshotSeconds);
+        Assert.Equal("Main", o.Scene);
+        Assert.True(o.FullScreen);
+    }
+
+    [Fact]
+    public void DefaultsEmbedTheServerInTheUsersDataFolder()
+    {
+        var o = Parse().Options!;
+        Assert.Equal("/tmp/casino-default", o.DataDir);
+        Assert.Null(o.ServerOrigin);
+        Assert.Null(o.ScreenshotPath);
+        Assert.False(o.FullScreen);
+    }
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--data-dir")]
+    [InlineData("--server", "http://plain.example")]
+    [InlineData("--server", "https://casino.example/some/path")]
+    [InlineData("--server", "not a url")]
+    [InlineData("--server", "https://x.example", "--server-cert-sha256", "abc")]
+    [InlineData("--server-cert-sha256", "AAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAA")]
+    [InlineData("--screenshot", "s.png", "--seconds", "soon")]
+    [InlineData("--screenshot", "s.png", "--seconds", "-1")]
+    [InlineData("--seconds", "3")]
+    [InlineData("--scene", "--fullscreen")]
+    public void RefusesBadInputWithAMessage(params string[] args)
+    {
+        var parsed = Parse(args);
+        Assert.Null(parsed.Options);
+        Assert.False(string.IsNullOrWhiteSpace(parsed.Error));
+    }
+
+    [Fact]
+    public void HelpIsNotAnError() => Assert.True(Parse("--data-dir", "/x", "--help").ShowHelp);
+}
