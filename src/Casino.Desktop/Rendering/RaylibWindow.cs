@@ -26,6 +26,10 @@ public sealed class RaylibWindow : IWindowControls, IDisposable
 
     public void Open(bool fullScreen)
     {
+        // Raylib crashes, rather than failing, when GLFW finds no display; say so plainly instead.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            throw new InvalidOperationException("No display to open the window on: DISPLAY is not set (use Xvfb on a machine without a screen).");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "Casino");

@@ -26,9 +26,10 @@ public sealed class DesktopApp(DesktopOptions options, ILoggerFactory logs, ILog
             var (origin, pin) = ResolveServer(out server);
             return RunWindow(origin, pin);
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidOperationException or BundleException)
+        catch (Exception ex)
         {
-            _log.LogError(ex, "The app could not start");
+            // Whatever stopped the app goes to the log file, where a player's report can be read from.
+            _log.LogError(ex, "The app stopped on an error");
             return 1;
         }
         finally
