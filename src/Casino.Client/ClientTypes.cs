@@ -1,4 +1,6 @@
+using Casino.Client.Content;
 using Casino.Client.Managers;
+using Casino.Client.Network;
 using Casino.Client.Scripts;
 using Casino.Engine.Content;
 
@@ -19,6 +21,19 @@ public static class ClientTypes
         typeof(GS),
         typeof(Casino_Config),
         typeof(SWCanvasSizeHandler),
+
+        // Live game channel.
+        typeof(SocketConnection.SocketManager),
+        typeof(SocketConnection.ReconnectPopup),
+        typeof(SocketConnection.ReconnectStatusStrip),
+
+        // Start-up, account and lobby.
+        typeof(SceneBundleLoader),
+        typeof(DownloadingAnimation),
+        typeof(NetworkManager),
+        typeof(LoginManager),
+        typeof(NoInternetManager),
+        typeof(GameManager),
     ];
 
     /// <summary>Registers every client behaviour under its class name; safe to call again.</summary>

@@ -1,0 +1,198 @@
+using System.Collections;
+using System.Globalization;
+using System.Text.Json.Nodes;
+using Casino.Client.Content;
+using Casino.Client.Network;
+using Casino.Engine.Audio;
+using Casino.Engine.Scenes;
+using Casino.Engine.UI;
+using Microsoft.Extensions.Logging;
+
+namespace Casino.Client.Managers;
+
+/// <summary>
+/// The lobby of scene "Main": the login screen and the main menu, the header, one button per game,
+/// the announcement banner and the window buttons. It sends the join for the game picked and
+/// opens that game's scene; other subsystems switch its panels and write its header.
+/// </summary>
+public class GameManager : Behaviour
+{
+#pragma warning disable IDE1006, CA2211
+    public static GameManager? Instanse;
+
+    public const int SW_MINIMIZE = 6;
+
+    public Node? MainManu;
+    public Node? LoginScreen;
+    public Button? QuitButton;
+    public Button? closeGameButton;
+    public Button? Minimaze1Button;
+    public Button? Minimaze2Button;
+    public Label? UserNameText;
+    public Label? BalanceText;
+    public Label? versionNumber;
+    public Node? note;
+    public Label? note1;
+    public Label? note2;
+    public AudioSource? clickSound;
+
+    // The five buttons the account and the operator's switches decide on.
+    public Button? manualSpin;
+    public Button? roulette;
+    public Button? rouletteTimer40;
+    public Button? rouletteTimer60;
+    public Button? spinToWin;
+
+    public Node? InternetPanel;
+    public Button? versionButton;
+    public Node? versionPopup;
+#pragma warning restore IDE1006
+
+    public const float NoteDelaySeconds = 30f;
+    public const int LobbyFrameRate = 60;
+
+    public override void Awake() => Singleton.TakeOver(ref Instanse, this);
+
+    public override void OnDestroy() => Singleton.Release(ref Instanse, this);
+
+    public override void Start()
+    {
+        var context = ClientContext.Of(World);
+        NetworkManager.Instance?.OnLobbyStarted(this);
+        Logger.LogInformation("SetHorizontalView");
+        if (clickSound is not null && context.Preferences.GetInt(PrefKeys.MusicPlay) != 0) clickSound.mute = true;
+        SoundManager.Instance?.MainManu();
+        context.Device.SleepTimeoutNever = true;
+        if (QuitButton is not null) QuitButton.Clicked += QuitButtonClick;
+        if (closeGameButton is not null) closeGameButton.Clicked += () => LobbyChannel.ShowLogoutPopup(World);
+        if (context.Preferences.GetInt(PrefKeys.IsLogin) == 1 && DataManager.Instance is { } session)
+        {
+            SetText(UserNameText, session.userName);
+            SetText(BalanceText, session.creditPoint.ToString(CultureInfo.InvariantCulture));
+        }
+        context.Device.TargetFrameRate = LobbyFrameRate;
+        SetText(versionNumber, "VERSION " + context.Device.AppVersion);
+        After(NoteDelaySeconds, NoteGameSetActive);
+        var token = ServerApi.StoredToken(World);
+        if (token.Length > 0 && !IsLoginScreenShown && NetworkManager.Instance is { } network)
+            StartTask(network.GetPlayerInfoRequest(token));
+        Minimaze1Button?.Node.SetActive(false);
+        Minimaze2Button?.Node.SetActive(false);
+        if (NetworkManager.Instance is { eligibleGamesList.Count: > 0 } signedIn) SetGameActive(signedIn.eligibleGamesList);
+    }
+
+    public bool IsLoginScreenShown => LoginScreen?.ActiveSelf ?? false;
+
+    /// <summary>Shows each switchable game button the account may play and the operator has switched on; never hides one.</summary>
+    public void SetGameActive(List<string> eligibleGames)
+    {
+        var list = eligibleGames ?? [];
+        var network = NetworkManager.Instance;
+        foreach (var (name, button) in SwitchableButtons())
+        {
+            var switchedOn = network?.IsGameSwitchedOn(name) ?? true;
+            if (list.Contains(name, StringComparer.Ordinal) && switchedOn) button?.Node.SetActive(true);
+        }
+    }
+
+    /// <summary>Only the main-menu and login-screen switches act; the five between are kept for the callers that pass them.</summary>
+    public void SetGameActive(bool MMValue, bool RMPValue, bool FRPValue, bool RPvalue, bool FTPvalue, bool TCPValue, bool LIValue)
+    {
+        _ = (RMPValue, FRPValue, RPvalue, FTPvalue, TCPValue);
+        MainManu?.SetActive(MMValue);
+        LoginScreen?.SetActive(LIValue);
+        ClientContext.Of(World).Preferences.SetInt(PrefKeys.IsLogin, 1);
+    }
+
+    public void MainManuClick(bool InGame, string GameName)
+    {
+        MainManu?.SetActive(true);
+        LoginScreen?.SetActive(false);
+        if (!InGame) return;
+        LobbyChannel.Send(World, "leaveRoom", new JsonObject
+        {
+            ["gameName"] = GameName,
+            ["userId"] = DataManager.Instance?.id ?? "",
+        });
+    }
+
+    public void PlayerGameStart()
+    {
+        LoginScreen?.SetActive(true);
+        MainManu?.SetActive(false);
+    }
+
+    public void GameJoinButtonClick(string ButtonName)
+    {
+        if (JoinTable.Find(ButtonName) is not { } entry) return;
+        var gameName = DataManager.Instance is { } session ? entry.GameName(session) : "";
+        GameJoinClick(gameName, entry.Scene);
+    }
+
+    public void GameJoinClick(string gameName, string sceneName)
+    {
+        LobbyChannel.Send(World, "join", new JsonObject
+        {
+            ["token"] = "Bearer " + ServerApi.StoredToken(World),
+            ["gameName"] = gameName,
+        });
+        if (string.IsNullOrEmpty(sceneName)) return;
+        if (SceneBundleLoader.Instance is { } loader) loader.LoadScene("games", sceneName);
+        else World.SceneManager.LoadScene(sceneName);
+    }
+
+    public void NoteGameSetActive() => note?.SetActive(true);
+
+    public void QuitButtonClick() => ClientContext.Of(World).Device.Quit();
+
+    public void FullScreen(bool isFull)
+    {
+        Logger.LogInformation("FullScreen ==> {Value}", isFull);
+        ClientContext.Of(World).Device.FullScreen = isFull;
+    }
+
+    public void Minimize() => StartTask(MinimizeRoutine());
+
+    private IEnumerator MinimizeRoutine()
+    {
+        var device = ClientContext.Of(World).Device;
+        device.FullScreen = false;
+        device.SetWindowSize(1280, 720);
+        yield return null;
+        device.Minimize();
+    }
+
+    private IEnumerable<(string Name, Button? Button)> SwitchableButtons() =>
+    [
+        ("manualSpin", manualSpin),
+        ("roulette", roulette),
+        ("rouletteTimer40", rouletteTimer40),
+        ("rouletteTimer60", rouletteTimer60),
+        ("spinToWin", spinToWin),
+    ];
+
+    private static void SetText(Label? label, string text)
+    {
+        if (label is not null) label.text = text;
+    }
+
+    /// <summary>What each lobby button joins: the session's game-name field and the scene the lobby opens ("" when the game opens its own).</summary>
+    public static class JoinTable
+    {
+        public sealed record Entry(string ButtonName, Func<DataManager, string> GameName, string Scene);
+
+        public static readonly IReadOnlyList<Entry> Entries =
+        [
+            new("RouletteMini_Green", d => d.RouletteMini, "RouletteMini_Green"),
+            new("RouletteMini_Blue", d => d.RouletteMini_2, "RouletteMini_Blue"),
+            new("RouletteMini_Spin", d => d.RouletteMini_3, "RouletteMini_Spin"),
+            new("spinToWin", d => d.Play2Win, "PLay2WIn"),
+            new("spinToWinManual", d => d.Play2WinManual, "PLay2WInSpin"),
+            new("AndarBahar", d => d.andarbahar, "AndarBahar"),
+            new("FunTarget", d => d.funTarget, ""),
+            new("Fun_Roulette", d => d.roulette, ""),
+        ];
+
+        public static Entry? Find(string? buttonName) => Entries.FirstOrDefault(e => e.ButtonName == buttonName);
+    }
+}
