@@ -92,6 +92,7 @@ public static class LoaderScene
                 SoundManagerNode(check),
                 Persistent("GS", Component("GS")),
                 Persistent("Casino_Config", Component("Casino_Config")),
+                .. StartupNodes.Specs(),
             ],
         };
     }
