@@ -27,6 +27,11 @@ public static class ClientTypes
         typeof(SocketConnection.ReconnectPopup),
         typeof(SocketConnection.ReconnectStatusStrip),
 
+        // Live game channel.
+        typeof(SocketConnection.SocketManager),
+        typeof(SocketConnection.ReconnectPopup),
+        typeof(SocketConnection.ReconnectStatusStrip),
+
         // Start-up, account and lobby.
         typeof(SceneBundleLoader),
         typeof(DownloadingAnimation),

@@ -93,6 +93,7 @@ public static class LoaderScene
                 Persistent("GS", Component("GS")),
                 Persistent("Casino_Config", Component("Casino_Config")),
                 .. StartupNodes.Specs(),
+                .. SocketConnection.ChannelNodes.Specs(),
             ],
         };
     }

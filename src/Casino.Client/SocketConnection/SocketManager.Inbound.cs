@@ -1,0 +1,157 @@
+using System.Text;
+using System.Text.Json.Nodes;
+using Casino.Client.Managers;
+using Casino.Engine.Json;
+using Microsoft.Extensions.Logging;
+
+namespace Casino.Client.SocketConnection;
+
+// Decoding, de-duplicating and dispatching what the server sends; the rejoin after a reconnect.
+public partial class SocketManager
+{
+    private const int DuplicateHeadLength = 80;
+
+    /// <summary>The game scenes and the "gameName" a rejoin sends for each.</summary>
+    public static readonly IReadOnlyList<string> GameScenes =
+    [
+        "RouletteMini_Green", "RouletteMini_Blue", "RouletteMini_Spin", "Roulette", "FunTarget", "PLay2WIn", "PLay2WInSpin", "AndarBahar",
+    ];
+
+    public void OnMessage(byte[] bytes) => HandleMessage(Encoding.UTF8.GetString(bytes ?? []));
+
+    public void HandleMessage(string raw)
+    {
+        raw ??= "";
+        var hash = StableHash(raw);
+        var frame = unchecked((int)World.Clock.FrameCount);
+        if (frame == _lastMsgFrame && hash == _lastMsgHash)
+        {
+            Logger.LogWarning("[Socket] Duplicate message dropped (same frame, same hash): {Head}", ChannelLog.Head(raw, DuplicateHeadLength));
+            return;
+        }
+        _lastMsgFrame = frame;
+        _lastMsgHash = hash;
+
+        if (!JsonHelpers.TryParse(raw, out var parsed) || parsed is not JsonObject envelope)
+        {
+            Logger.LogError("[Socket] Failed to parse: {Text}", ChannelLog.Mask(raw));
+            return;
+        }
+        if (!envelope.TryGetPropertyValue("event", out var eventNode) || eventNode is null)
+        {
+            Logger.LogWarning("[Socket] Message missing 'event': {Text}", ChannelLog.Mask(raw));
+            return;
+        }
+        var eventName = (JsonHelpers.ReadString(eventNode) ?? "").Trim('"');
+        if (eventName != "boop") Logger.LogInformation("{Event} <== RESPONSE RECEIVED ==> {Text}", eventName, ChannelLog.Mask(raw));
+
+        var data = envelope.TryGetPropertyValue("data", out var dataNode) ? ReadData(dataNode) : null;
+        try
+        {
+            Dispatch(eventName, envelope, data);
+        }
+        catch (Exception ex)
+        {
+            // Whatever the server sent, the channel keeps running.
+            Logger.LogError(ex, "[Socket] Handling \"{Event}\" failed", eventName);
+        }
+    }
+
+    /// <summary>Sends the join for the game whose scene was on screen when the connection was given up.</summary>
+    public void RejoinCurrentGame()
+    {
+        Logger.LogInformation("[Socket] Rejoining scene: {Scene}", _sceneOnDisconnect);
+        var gameName = RejoinGameName(_sceneOnDisconnect);
+        if (gameName is null)
+        {
+            Logger.LogInformation("[Socket] Rejoining from Main or unknown scene, no game join needed.");
+            return;
+        }
+        SendData("join", new JsonObject { ["token"] = StoredToken(), ["gameName"] = gameName });
+    }
+
+    /// <summary>The "gameName" a rejoin sends for a scene; null for the lobby and unknown scenes.</summary>
+    public string? RejoinGameName(string scene)
+    {
+        var names = DataManager.Instance;
+        return scene switch
+        {
+            "RouletteMini_Green" => "rouletteTimer60",
+            "RouletteMini_Blue" => "rouletteTimer40",
+            "RouletteMini_Spin" => "roulette",
+            "Roulette" => names?.roulette ?? "",
+            "FunTarget" => names?.funTarget ?? "",
+            "PLay2WIn" => names?.Play2Win ?? "",
+            "PLay2WInSpin" => names?.Play2WinManual ?? "",
+            "AndarBahar" => "andarBahar",
+            _ => null,
+        };
+    }
+
+    // A string-valued "data" holds the text of an object; it is read as that object.
+    private static JsonNode? ReadData(JsonNode? dataNode)
+    {
+        if (dataNode is null) return null;
+        var text = JsonHelpers.ReadString(dataNode)?.Trim('"');
+        return JsonHelpers.TryParse(text, out var data) ? data : null;
+    }
+
+    private void Dispatch(string eventName, JsonObject envelope, JsonNode? data)
+    {
+        switch (eventName)
+        {
+            case "boop":
+                HandleBoop();
+                return;
+            case "logout":
+                HandleLogout(data);
+                return;
+            case "error":
+                ManualReconnect();
+                return;
+            case "session_status":
+                HandleCheckLogin(data);
+                return;
+            case "UPDATED_WALLET":
+                HandleWalletUpdate(envelope);
+                return;
+            case "getAnnouncement":
+                ShowAnnouncement(JsonHelpers.StripQuotes(JsonHelpers.ToCompact(envelope["data"])));
+                return;
+            case "join" or "placeBet":
+                LogOutTimer = 0;
+                SetLogout();
+                break;
+        }
+        RouteToGame(eventName, data);
+    }
+
+    private void RouteToGame(string eventName, JsonNode? data)
+    {
+        switch (ActiveSceneName)
+        {
+            case "AndarBahar":
+                RouteAndarBahar(eventName, data);
+                return;
+            case "PLay2WIn" or "PLay2WInSpin":
+                RouteP2W(eventName, data);
+                return;
+        }
+        var gameName = (data as JsonObject)?["gameName"] is { } named ? JsonHelpers.StripQuotes(JsonHelpers.ReadString(named)) : null;
+        var names = DataManager.Instance;
+        if (gameName is not null && names is not null && gameName == names.funTarget) RouteFunTarget(eventName, data);
+        else if (gameName is not null && names is not null && gameName == names.roulette) RouteRoulette(eventName, data);
+        else RouteRouletteMini(eventName, data);
+    }
+
+    // Equal texts give equal hashes, in every run (string.GetHashCode is randomised per process).
+    private static int StableHash(string text)
+    {
+        unchecked
+        {
+            var hash = (int)2166136261;
+            foreach (var c in text) hash = (hash ^ c) * 16777619;
+            return hash;
+        }
+    }
+}
