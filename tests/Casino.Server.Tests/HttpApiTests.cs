@@ -112,8 +112,15 @@ public sealed class HttpApiTests
     public async Task HugeBodyIsRefused()
     {
         await using var server = await TestServer.StartAsync();
-        var response = await server.SendAsync(HttpMethod.Post, "/api/loginPlayer", "{\"userName\":\"" + new string('a', 200_000) + "\"}");
-        Assert.True((int)response.StatusCode >= 400);
+        try
+        {
+            var response = await server.SendAsync(HttpMethod.Post, "/api/loginPlayer", "{\"userName\":\"" + new string('a', 200_000) + "\"}");
+            Assert.True((int)response.StatusCode >= 400);
+        }
+        catch (HttpRequestException)
+        {
+            // Refused before the body was read: the server may cut the connection while the client still sends.
+        }
         await server.SignInAsync();
     }
 

@@ -206,6 +206,21 @@ public sealed class TableTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task ARestartPaysBetsOfARoundWhoseResultWasDrawnButNotSettled()
+    {
+        var (channel, id, gameId) = await SeatAsync();
+        await channel.SendAsync("placeBet", Bet(gameId, 30, new JsonObject { ["4"] = 10, ["even"] = 20 }));
+        await channel.WaitForAsync("placeBet");
+        await channel.DisposeAsync();
+        // As if the server stopped between storing the draw and settling it.
+        await _server.Get<Storage.IRoundStore>().SetResultAsync("testTable", gameId, "4");
+
+        await _server.RestartAsync();
+
+        Assert.Equal(100_000 - 3_000 + 10_000 + 4_000, await _server.Get<WalletService>().BalanceAsync(id));
+    }
+
+    [Fact]
     public async Task AConnectionSilentForTenSecondsIsClosedWhileABeepingOneStays()
     {
         await using var server = await TestServer.StartAsync(s => s.Time = _time);

@@ -12,7 +12,7 @@ internal static class JsonBody
     {
         if (request.ContentLength > MaxBytes)
         {
-            return null;
+            return TooLarge(request);
         }
         using var buffer = new MemoryStream();
         var chunk = new byte[4096];
@@ -21,7 +21,7 @@ internal static class JsonBody
         {
             if (buffer.Length + read > MaxBytes)
             {
-                return null;
+                return TooLarge(request);
             }
             buffer.Write(chunk, 0, read);
         }
@@ -33,6 +33,13 @@ internal static class JsonBody
         {
             return null;
         }
+    }
+
+    /// <summary>The rest of the body stays unread, so the connection cannot carry another request.</summary>
+    private static JsonObject? TooLarge(HttpRequest request)
+    {
+        request.HttpContext.Response.Headers.Connection = "close";
+        return null;
     }
 
     /// <summary>A string member, or null when it is missing or not a string.</summary>
