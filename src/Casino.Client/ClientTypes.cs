@@ -27,11 +27,6 @@ public static class ClientTypes
         typeof(SocketConnection.ReconnectPopup),
         typeof(SocketConnection.ReconnectStatusStrip),
 
-        // Live game channel.
-        typeof(SocketConnection.SocketManager),
-        typeof(SocketConnection.ReconnectPopup),
-        typeof(SocketConnection.ReconnectStatusStrip),
-
         // Start-up, account and lobby.
         typeof(SceneBundleLoader),
         typeof(DownloadingAnimation),
@@ -39,6 +34,9 @@ public static class ClientTypes
         typeof(LoginManager),
         typeof(NoInternetManager),
         typeof(GameManager),
+        typeof(LoginTabs),
+        typeof(PanelToggle),
+        typeof(TileGrid),
     ];
 
     /// <summary>Registers every client behaviour under its class name; safe to call again.</summary>

@@ -23,7 +23,7 @@ public sealed class SceneCatalog
     }
 
     /// <summary>Every layout of the product. Each new screen adds its layout here.</summary>
-    public static SceneCatalog Default => new([new MainPlaceholderLayout()]);
+    public static SceneCatalog Default => new([new MainLobbyLayout()]);
 
     public IReadOnlyList<ISceneLayout> Layouts => _layouts;
 
