@@ -51,20 +51,24 @@ public class GameManager : Behaviour
     public const float NoteDelaySeconds = 30f;
     public const int LobbyFrameRate = 60;
 
-    public override void Awake() => Singleton.TakeOver(ref Instanse, this);
+    public override void Awake()
+    {
+        Singleton.TakeOver(ref Instanse, this);
+        // Before the first frame is drawn, so the first lobby of a run never flashes its main menu.
+        NetworkManager.Instance?.OnLobbyStarted(this);
+    }
 
     public override void OnDestroy() => Singleton.Release(ref Instanse, this);
 
     public override void Start()
     {
         var context = ClientContext.Of(World);
-        NetworkManager.Instance?.OnLobbyStarted(this);
         Logger.LogInformation("SetHorizontalView");
         if (clickSound is not null && context.Preferences.GetInt(PrefKeys.MusicPlay) != 0) clickSound.mute = true;
         SoundManager.Instance?.MainManu();
         context.Device.SleepTimeoutNever = true;
         if (QuitButton is not null) QuitButton.Clicked += QuitButtonClick;
-        if (closeGameButton is not null) closeGameButton.Clicked += () => LobbyChannel.ShowLogoutPopup(World);
+        if (closeGameButton is not null) closeGameButton.Clicked += () => LobbyChannel.ShowLogoutPopup();
         if (context.Preferences.GetInt(PrefKeys.IsLogin) == 1 && DataManager.Instance is { } session)
         {
             SetText(UserNameText, session.userName);
@@ -109,7 +113,7 @@ public class GameManager : Behaviour
         MainManu?.SetActive(true);
         LoginScreen?.SetActive(false);
         if (!InGame) return;
-        LobbyChannel.Send(World, "leaveRoom", new JsonObject
+        LobbyChannel.Send("leaveRoom", new JsonObject
         {
             ["gameName"] = GameName,
             ["userId"] = DataManager.Instance?.id ?? "",
@@ -131,7 +135,7 @@ public class GameManager : Behaviour
 
     public void GameJoinClick(string gameName, string sceneName)
     {
-        LobbyChannel.Send(World, "join", new JsonObject
+        LobbyChannel.Send("join", new JsonObject
         {
             ["token"] = "Bearer " + ServerApi.StoredToken(World),
             ["gameName"] = gameName,

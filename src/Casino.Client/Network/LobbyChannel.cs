@@ -1,18 +1,13 @@
 using System.Text.Json.Nodes;
-using Casino.Engine.Core;
+using Casino.Client.SocketConnection;
 
 namespace Casino.Client.Network;
 
 /// <summary>The lobby's few uses of the live channel: sending an event and the logout confirmation.</summary>
 internal static class LobbyChannel
 {
-    public static void Send(World world, string eventName, JsonObject payload)
-    {
-        _ = (world, eventName, payload);
-    }
+    /// <summary>Sent when the channel is there; the channel itself drops an event while it is closed.</summary>
+    public static void Send(string eventName, JsonObject payload) => SocketManager.Instance?.SendData(eventName, payload);
 
-    public static void ShowLogoutPopup(World world)
-    {
-        _ = world;
-    }
+    public static void ShowLogoutPopup() => SocketManager.Instance?.LogoutPopup?.SetActive(true);
 }

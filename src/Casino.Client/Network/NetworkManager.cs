@@ -209,7 +209,7 @@ public class NetworkManager : Behaviour
         }
         SoundManager.Instance?.WelcomePlay();
         GetPlayerInfo(token);
-        SessionHooks.SignedIn(World);
+        SessionHooks.SignedIn();
         DecryptTokens(token);
         if (LoginManager.Instance is { } login)
         {

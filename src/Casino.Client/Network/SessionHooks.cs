@@ -1,12 +1,14 @@
-using Casino.Engine.Core;
+using Casino.Client.SocketConnection;
 
 namespace Casino.Client.Network;
 
-/// <summary>What sign-in tells the live channel: restart its inactivity timer.</summary>
+/// <summary>What sign-in tells the live channel: restart its inactivity timer from zero.</summary>
 internal static class SessionHooks
 {
-    public static void SignedIn(World world)
+    public static void SignedIn()
     {
-        _ = world;
+        if (SocketManager.Instance is not { } channel) return;
+        channel.LogOutTimer = 0;
+        channel.SetLogout();
     }
 }
