@@ -37,6 +37,13 @@ public static class ClientTypes
         typeof(LoginTabs),
         typeof(PanelToggle),
         typeof(TileGrid),
+
+        // Roulette Mini board.
+        typeof(AllGame.RouletteMiniTimer.Betsystem),
+        typeof(AllGame.RouletteMiniTimer.BetButtons),
+        typeof(AllGame.RouletteMiniTimer.BetCoins),
+        typeof(AllGame.RouletteMiniTimer.ReplaceBetStore),
+        typeof(CoinManager),
     ];
 
     /// <summary>Registers every client behaviour under its class name; safe to call again.</summary>

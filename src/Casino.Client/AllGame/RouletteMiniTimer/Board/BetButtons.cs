@@ -1,0 +1,126 @@
+using Casino.Engine.Scenes;
+using Casino.Engine.UI;
+
+namespace Casino.Client.AllGame.RouletteMiniTimer;
+
+/// <summary>
+/// One position of the board. Exactly one kind flag is set by the layout; the covered numbers and
+/// the key follow from the flag and the numbers the layout gives. A tap stakes the selected chip
+/// here (see <see cref="BetPlacement"/>); pointing at the position lights the numbers it covers
+/// on the manual table.
+/// </summary>
+public class BetButtons : Behaviour, IPointerEnterHandler, IPointerExitHandler
+{
+#pragma warning disable IDE1006
+    public bool IsNumberButton;
+    public bool IsZerobutton;
+    public bool IsSideButton;
+    public bool IsDownSideButton;
+    public bool IsCenterSellect;
+    public bool IsRowSellect;
+    public bool IsSixLine;
+    public bool IsOtherButton;
+    public bool ISNewPositionButton;
+    public bool IsNewPositionNumber;
+
+    /// <summary>The position's lowest number, or the number of a straight-up or racetrack number button.</summary>
+    public int i;
+
+    /// <summary>The zero-row or outside button number.</summary>
+    public int ButtonNumber;
+
+    /// <summary>Racetrack sector number, 0 to 3.</summary>
+    public int ISNewPositionButtonCount;
+
+    // The four sectors' numbers, for the sector buttons' highlights.
+    public int[] Position1st = [];
+    public int[] Position2nd = [];
+    public int[] Position3rd = [];
+    public int[] Position4th = [];
+
+    /// <summary>The chip lying on the position, or none.</summary>
+    [NotCopied] public BetCoins? PoistionObj;
+
+    /// <summary>Total staked on the position.</summary>
+    [NotCopied] public float Amount;
+
+    /// <summary>The image of the chip lying here.</summary>
+    [NotCopied] public Image? CoinsImg;
+#pragma warning restore IDE1006
+
+    [NotCopied] private List<int>? _positionsList;
+
+    /// <summary>The numbers the position covers; empty for outside positions and the racetrack.</summary>
+    public List<int> positionsList => _positionsList ??= CoveredNumbers();
+
+    /// <summary>Inside positions count towards the per-number exposure.</summary>
+    public bool IsInside => positionsList.Count > 0;
+
+    /// <summary>Outside positions and racetrack sectors share the outside limits.</summary>
+    public bool IsOutsideOrSector => IsOtherButton || ISNewPositionButton;
+
+    /// <summary>The key bets and saved bets name this position by; null for a button that stands for none.</summary>
+    public string? BetKey => PositionKey();
+
+    public override void Awake() => _positionsList = CoveredNumbers();
+
+    /// <summary>A tap on the position (<paramref name="isClicked"/> true) or a placement by the system.</summary>
+    public void BetAddclick(bool isClicked)
+    {
+        if (Betsystem.Instance is { } board) board.Placement.Place(this, isClicked);
+    }
+
+    public void OnPointerEnter(PointerEvent e) => Betsystem.Instance?.Highlight(this, true);
+
+    public void OnPointerExit(PointerEvent e) => Betsystem.Instance?.Highlight(this, false);
+
+    /// <summary>The numbers a highlight lights: the covered ones, an outside group's, or a sector's.</summary>
+    public IReadOnlyList<int> HighlightNumbers()
+    {
+        if (IsInside) return positionsList;
+        if (IsOtherButton && BetKeys.OutsideType(ButtonNumber) is { } type) return RouletteTable.NumbersForType(type);
+        if (IsNewPositionNumber) return [i];
+        if (ISNewPositionButton) return SectorHighlight();
+        return [];
+    }
+
+    private int[] SectorHighlight()
+    {
+        var fromLayout = ISNewPositionButtonCount switch
+        {
+            0 => Position1st,
+            1 => Position2nd,
+            2 => Position3rd,
+            3 => Position4th,
+            _ => [],
+        };
+        return fromLayout.Length > 0 ? fromLayout : RouletteTable.SectorNumbers(ISNewPositionButtonCount);
+    }
+
+    private List<int> CoveredNumbers()
+    {
+        if (IsNumberButton) return [i];
+        if (IsZerobutton) return [.. BetKeys.ZeroRowNumbers(ButtonNumber)];
+        if (IsSideButton) return [i, i + 1];
+        if (IsDownSideButton) return [i, i + 3];
+        if (IsCenterSellect) return [i, i + 1, i + 3, i + 4];
+        if (IsRowSellect) return [i, i + 1, i + 2];
+        if (IsSixLine) return [i, i + 1, i + 2, i + 3, i + 4, i + 5];
+        return [];
+    }
+
+    private string? PositionKey()
+    {
+        if (IsNumberButton) return BetKeys.StraightUp(i);
+        if (IsOtherButton) return BetKeys.Outside(ButtonNumber);
+        if (IsZerobutton) return BetKeys.ZeroRow(ButtonNumber);
+        if (IsSideButton) return BetKeys.SplitInRow(i);
+        if (IsDownSideButton) return BetKeys.SplitAcrossRows(i);
+        if (IsCenterSellect) return BetKeys.Corner(i);
+        if (IsRowSellect) return BetKeys.Street(i);
+        if (IsSixLine) return BetKeys.SixLine(i);
+        if (ISNewPositionButton) return BetKeys.Sector(ISNewPositionButtonCount);
+        if (IsNewPositionNumber) return BetKeys.Neighbour(i);
+        return null;
+    }
+}

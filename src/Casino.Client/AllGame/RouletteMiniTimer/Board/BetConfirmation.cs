@@ -1,0 +1,148 @@
+using System.Collections;
+using System.Text.Json.Nodes;
+using Casino.Client.Managers;
+using Casino.Engine.Json;
+using Casino.Engine.Tasks;
+using Microsoft.Extensions.Logging;
+
+namespace Casino.Client.AllGame.RouletteMiniTimer;
+
+/// <summary>
+/// Confirming the stake: the chips are read into one "placeBet" message, which is saved for a
+/// rejoin and sent 0.3 s later; on the timer tables it is sent again each second of real time
+/// until the acknowledgement changes the hand id, three sendings in all, after which the
+/// connection is treated as lost.
+/// </summary>
+public sealed class BetConfirmation(Betsystem board)
+{
+    public const string PlaceBetEvent = "placeBet";
+    public const float SendDelaySeconds = 0.3f;
+    public const float RetrySeconds = 1f;
+    public const int MaxSendings = 3;
+
+    private TaskHandle? _retry;
+
+    public bool IsRetrying => _retry?.IsRunning ?? false;
+
+    public void Confirm(bool manual)
+    {
+        if (board.Host is not { } host) return;
+        if (!manual && host.BetSet) return;
+        board.ReplaceBetCoins.Clear();
+        if (board.NumberOfBetCoins.Count == 0) return;
+        if (manual && host.BetSet) return;
+        if (!manual) board.Sound?.ButtonPlay();
+        host.BetSet = true;
+        host.ShowBetConfirmed();
+        Betsystem.Show(board.BetCansleButton, false);
+        Betsystem.Show(board.ReplaceBetButton, false);
+        if (!manual) Betsystem.Show(board.BetCancelButton, false);
+        var bet = Collect(host, manual);
+        // Owned by the world, not the screen: a player who leaves within the delay has already
+        // been charged for this stake, so it must still reach the server.
+        board.World.StartTask(Send(bet, manual));
+    }
+
+    /// <summary>The chips as they lie now, each remembered for the repeat.</summary>
+    private PendingBet Collect(IBoardHost host, bool manual)
+    {
+        var position = new JsonObject();
+        var chips = board.NumberOfBetCoins;
+        for (var j = 0; j < chips.Count; j++)
+        {
+            var chip = chips[j];
+            if (chip.AmountofCoin <= 0) continue;
+            if (j < board.AllReplaceBetCoins.Count && board.AllReplaceBetCoins[j] is { } entry && chip.Current is { } at)
+            {
+                entry.Record(at, chip.Prefeb, chip.AmountofCoin);
+                board.ReplaceBetCoins.Add(entry);
+            }
+            board.totalBet += chip.AmountofCoin;
+            var before = JsonHelpers.ReadFloat(position[chip.BetSetName]) ?? 0f;
+            position[chip.BetSetName] = before + chip.AmountofCoin;
+        }
+        var scene = board.World.SceneManager.ActiveSceneName;
+        return new PendingBet(scene, GameName(scene, manual), host.GameId, position);
+    }
+
+    private IEnumerator Send(PendingBet bet, bool manual)
+    {
+        yield return new WaitForSeconds(SendDelaySeconds);
+        var host = board.Host;
+        var total = board.totalBet;
+        if (host is not null) host.TotalAmountInpreBet = (int)Math.Round(total, MidpointRounding.ToEven);
+        if (bet.Position.Count > 0)
+        {
+            var payload = Payload(bet, total);
+            Save(bet, payload);
+            board.Channel.SendData(PlaceBetEvent, payload);
+            if (!manual)
+            {
+                Betsystem.Show(board.DoubleCoinButton, false);
+                _retry?.Stop();
+                if (!board.IsDestroyed && board.Node.World is not null) _retry = board.StartTask(Retry(payload));
+            }
+        }
+        SoundManager.Instance?.BetOkPlay();
+        board.totalBet = 0;
+        if (!manual && host is { HomeButtonClickEvent: true }) host.HomeClick();
+    }
+
+    private IEnumerator Retry(JsonObject payload)
+    {
+        var handIdAtSend = board.Host?.HandId ?? "";
+        var wait = new WaitForSecondsRealtime(RetrySeconds);
+        for (var attempt = 1; attempt <= MaxSendings; attempt++)
+        {
+            yield return wait;
+            var handId = board.Host?.HandId ?? "";
+            if (handId != handIdAtSend)
+            {
+                Log.LogInformation("[PlaceBet] Response received on attempt {Attempt}. handId={HandId}", attempt, handId);
+                yield break;
+            }
+            if (attempt < MaxSendings)
+            {
+                Log.LogWarning("[PlaceBet] No response (attempt {Attempt}/{Max}), retrying...", attempt, MaxSendings);
+                board.Channel.SendData(PlaceBetEvent, payload);
+            }
+            else
+            {
+                Log.LogWarning("[PlaceBet] ping missing");
+                board.Channel.NoInternet();
+            }
+        }
+    }
+
+    private static JsonObject Payload(PendingBet bet, float total) => new()
+    {
+        ["playerId"] = DataManager.Instance?.id ?? "",
+        ["gameName"] = bet.GameName,
+        ["gameId"] = bet.GameId,
+        ["betPoint"] = total,
+        ["position"] = bet.Position.DeepClone(),
+    };
+
+    private void Save(PendingBet bet, JsonObject payload)
+    {
+        var prefs = ClientContext.Of(board.World).Preferences;
+        prefs.SetString(PrefKeys.LastBet(bet.Scene), JsonHelpers.ToCompact(payload));
+        prefs.SetString(PrefKeys.LastBetGameId(bet.Scene), bet.GameId);
+    }
+
+    private static string GameName(string scene, bool manual)
+    {
+        var data = DataManager.Instance;
+        if (manual) return data?.RouletteMini_3 ?? "";
+        return scene switch
+        {
+            "RouletteMini_Green" => data?.RouletteMini ?? "",
+            "RouletteMini_Blue" => data?.RouletteMini_2 ?? "",
+            _ => "",
+        };
+    }
+
+    private ILogger Log => board.World.LoggerFactory.CreateLogger<BetConfirmation>();
+
+    private sealed record PendingBet(string Scene, string GameName, string GameId, JsonObject Position);
+}
