@@ -22,6 +22,12 @@ public static class ClientTypes
         typeof(Casino_Config),
         typeof(SWCanvasSizeHandler),
 
+        // Roulette Mini round, ball and result strip.
+        typeof(AllGame.RouletteMiniTimer.RouletteMiniGA),
+        typeof(AllGame.RouletteMiniTimer.Ball),
+        typeof(AllGame.RouletteMiniTimer.LastWinTestScreen),
+        typeof(AllGame.RouletteMiniTimer.RMGameRouls),
+
         // Live game channel.
         typeof(SocketConnection.SocketManager),
         typeof(SocketConnection.ReconnectPopup),
