@@ -56,6 +56,10 @@ public sealed class BetReader(ITableGame game, BetLimits limits)
         {
             return (null, $"A bet may total at most {limits.MaxBetTotal}");
         }
+        if (game.StakesProblem(stakes) is { } ruleProblem)
+        {
+            return (null, ruleProblem);
+        }
         if (!Money.TryReadPositive(data["betPoint"], out var betPoint) || betPoint != total)
         {
             return (null, "betPoint must equal the sum of the stakes");

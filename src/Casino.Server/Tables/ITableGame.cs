@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Casino.Server.Hosting;
 using Casino.Server.Infrastructure;
 
 namespace Casino.Server.Tables;
@@ -18,4 +19,19 @@ public interface ITableGame
 
     /// <summary>The "data" of the round's "result" event.</summary>
     JsonNode ResultData(string result);
+
+    /// <summary>The bounds every stake and bet must keep to; null uses the server's general bet limits.</summary>
+    BetLimits? Limits => null;
+
+    /// <summary>The game's own limits over the whole bet, once each stake is known to be valid; null when it may be placed.</summary>
+    string? StakesProblem(IReadOnlyDictionary<string, long> stakes) => null;
+
+    /// <summary>How many recent results the table keeps for <see cref="DescribeTable"/> (at least the 15 of "gamelastdata").</summary>
+    int ResultsKept => 15;
+
+    /// <summary>Adds the game's own members to "join" and "newRound".</summary>
+    /// <param name="recentResults">Up to <see cref="ResultsKept"/> results, newest first.</param>
+    void DescribeTable(JsonObject state, IReadOnlyList<string> recentResults)
+    {
+    }
 }

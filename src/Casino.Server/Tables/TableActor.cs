@@ -15,7 +15,6 @@ namespace Casino.Server.Tables;
 /// </summary>
 public sealed class TableActor : IAsyncDisposable
 {
-    private const int HistoryLength = 15;
     private readonly Channel<Func<Task>> _mailbox = System.Threading.Channels.Channel.CreateUnbounded<Func<Task>>(
         new UnboundedChannelOptions { SingleReader = true });
     private readonly ITableGame _game;
@@ -28,7 +27,8 @@ public sealed class TableActor : IAsyncDisposable
     private readonly TimeSpan _seatKeep;
     private readonly ILogger _log;
     private readonly Dictionary<string, Seat> _seats = new();
-    private readonly List<JsonNode> _history = new();
+    private readonly ResultHistory _history;
+    private readonly OnDemandSpins? _spins;
     private readonly List<(BetRecord Bet, long Return)> _settlementBacklog = new();
     private Round? _round;
     private Round? _previous;
@@ -40,13 +40,15 @@ public sealed class TableActor : IAsyncDisposable
     {
         _game = game;
         _timings = timings;
-        _bets = new BetReader(game, settings.Bets);
+        _bets = new BetReader(game, game.Limits ?? settings.Bets);
         _wallet = wallet;
         _rounds = rounds;
         _time = time;
         _random = random;
         _seatKeep = settings.Channel.SeatKeep;
         _log = log;
+        _history = new ResultHistory(game);
+        _spins = timings.OnDemand ? new OnDemandSpins(game, wallet, rounds, random, _history, log) : null;
     }
 
     public string Name => _game.GameName;
@@ -54,12 +56,12 @@ public sealed class TableActor : IAsyncDisposable
     public async Task StartAsync(CancellationToken ct)
     {
         await RecoverAsync(ct);
-        foreach (var result in await _rounds.RecentResultsAsync(Name, HistoryLength, ct))
-        {
-            _history.Add(_game.ResultData(result));
-        }
+        _history.Load(await _rounds.RecentResultsAsync(Name, _history.Depth, ct));
         _loop = Task.Run(LoopAsync, CancellationToken.None);
-        Post(OpenRoundAsync);
+        if (_spins is null)
+        {
+            Post(OpenRoundAsync);
+        }
     }
 
     public void Join(IPlayerLink link) => Post(() => JoinAsync(link));
@@ -174,11 +176,7 @@ public sealed class TableActor : IAsyncDisposable
         round.Result = result;
         round.Phase = RoundPhase.Finished;
         await _rounds.SetResultAsync(Name, round.Id, result);
-        _history.Insert(0, _game.ResultData(result));
-        if (_history.Count > HistoryLength)
-        {
-            _history.RemoveAt(HistoryLength);
-        }
+        _history.Add(result);
         Broadcast("result", new JsonObject { ["gameName"] = Name, ["gameId"] = round.Id, ["data"] = _game.ResultData(result) });
         await SettleAsync(round, result);
         Arm(_time.GetUtcNow() + _timings.ResultPause, OpenRoundAsync);
@@ -206,14 +204,7 @@ public sealed class TableActor : IAsyncDisposable
         {
             if (_seats.TryGetValue(outcome.AccountId, out var seat))
             {
-                seat.SendOrKeep(Envelope.Write("win", new JsonObject
-                {
-                    ["gameName"] = Name,
-                    ["gameId"] = round.Id,
-                    ["handId"] = outcome.HandId,
-                    ["winAmount"] = Money.ToWire(outcome.WinAmount),
-                    ["balance"] = Money.ToWire(outcome.Balance),
-                }));
+                seat.SendOrKeep(Envelope.Write("win", TableFrames.Win(Name, round.Id, outcome)));
             }
         }
     }
@@ -240,6 +231,14 @@ public sealed class TableActor : IAsyncDisposable
             Refuse(link, problem!);
             return;
         }
+        if (_spins is not null)
+        {
+            if (await _spins.PlaceAsync(link, _seats.GetValueOrDefault(link.AccountId), request) is { } refusal)
+            {
+                Refuse(link, refusal);
+            }
+            return;
+        }
         var round = request.RoundId == _round?.Id ? _round : request.RoundId == _previous?.Id ? _previous : null;
         if (round is null)
         {
@@ -259,7 +258,7 @@ public sealed class TableActor : IAsyncDisposable
             }
             return;
         }
-        if (round != _round || round.Phase != RoundPhase.Betting || _time.GetUtcNow() >= round.ClosesAt)
+        if (round != _round || round.Phase == RoundPhase.Finished || _time.GetUtcNow() >= round.ClosesAt + _timings.LateBetGrace)
         {
             Refuse(link, "Betting is closed");
             return;
@@ -268,14 +267,7 @@ public sealed class TableActor : IAsyncDisposable
         switch (outcome.Status)
         {
             case BetStatus.Accepted or BetStatus.Replayed:
-                var ack = Envelope.Write("placeBet", new JsonObject
-                {
-                    ["gameName"] = Name,
-                    ["gameId"] = round.Id,
-                    ["handId"] = outcome.HandId,
-                    ["betPoint"] = Money.ToWire(ticket.Amount),
-                    ["balance"] = Money.ToWire(outcome.Balance),
-                });
+                var ack = TableFrames.Acknowledgement(Name, round.Id, outcome.HandId, ticket.Amount, outcome.Balance);
                 round.Bets[link.AccountId] = new AcceptedBet(ticket, outcome.HandId, ack);
                 link.Send(ack);
                 break;
@@ -296,6 +288,13 @@ public sealed class TableActor : IAsyncDisposable
 
     private JsonObject RoundState(string? accountId)
     {
+        var state = _spins is not null && accountId is not null ? SpinState(accountId) : CountdownState(accountId);
+        _game.DescribeTable(state, _history.NewestFirst);
+        return state;
+    }
+
+    private JsonObject CountdownState(string? accountId)
+    {
         var round = _round!;
         var remaining = round.Phase == RoundPhase.Finished ? 0 : Math.Max(0, (round.EndsAt - _time.GetUtcNow()).TotalSeconds);
         var state = new JsonObject
@@ -303,7 +302,7 @@ public sealed class TableActor : IAsyncDisposable
             ["gameName"] = Name,
             ["gameId"] = round.Id,
             ["gameState"] = new JsonObject { ["remainingTime"] = Math.Round(remaining, 2) },
-            ["gamelastdata"] = new JsonArray(_history.Select(h => h.DeepClone()).ToArray()),
+            ["gamelastdata"] = _history.LastShown(),
             ["betting"] = round.Phase == RoundPhase.Betting,
         };
         if (accountId is not null && round.Bets.TryGetValue(accountId, out var bet))
@@ -312,6 +311,16 @@ public sealed class TableActor : IAsyncDisposable
         }
         return state;
     }
+
+    /// <summary>A table without a countdown is always open; its "gameId" is the player's next spin.</summary>
+    private JsonObject SpinState(string accountId) => new()
+    {
+        ["gameName"] = Name,
+        ["gameId"] = _spins!.NextSpinId(accountId),
+        ["gameState"] = new JsonObject { ["remainingTime"] = 0 },
+        ["gamelastdata"] = _history.LastShown(),
+        ["betting"] = true,
+    };
 
     private void Broadcast(string eventName, JsonObject data)
     {

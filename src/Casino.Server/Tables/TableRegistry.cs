@@ -1,3 +1,4 @@
+using Casino.Server.Games.RouletteMini;
 using Casino.Server.Hosting;
 using Casino.Server.Infrastructure;
 using Casino.Server.Storage;
@@ -10,15 +11,25 @@ namespace Casino.Server.Tables;
 public sealed class TableRegistry : IStartupStep, IAsyncDisposable
 {
     private readonly Dictionary<string, TableActor> _tables = new(StringComparer.Ordinal);
+    private readonly ServerSettings _settings;
+    private readonly WalletService _wallet;
+    private readonly IRoundStore _rounds;
+    private readonly TimeProvider _time;
+    private readonly IRandomSource _random;
+    private readonly ILoggerFactory _logs;
 
     public TableRegistry(ServerSettings settings, WalletService wallet, IRoundStore rounds, TimeProvider time, IRandomSource random,
         ILoggerFactory logs)
     {
+        (_settings, _wallet, _rounds, _time, _random, _logs) = (settings, wallet, rounds, time, random, logs);
         if (settings.TestTable.Enabled)
         {
             var test = settings.TestTable;
-            Add(new TableActor(new DigitGame(test.GameName), new TableTimings(test.Round, test.CloseBeforeEnd, test.ResultPause),
-                settings, wallet, rounds, time, random, logs.CreateLogger("Casino.Server.Tables." + test.GameName)));
+            Add(new DigitGame(test.GameName), new TableTimings(test.Round, test.CloseBeforeEnd, test.ResultPause));
+        }
+        if (settings.RouletteMini.Enabled)
+        {
+            AddRouletteMini(settings.RouletteMini);
         }
     }
 
@@ -43,5 +54,18 @@ public sealed class TableRegistry : IStartupStep, IAsyncDisposable
         }
     }
 
-    private void Add(TableActor table) => _tables.Add(table.Name, table);
+    private void AddRouletteMini(RouletteMiniSettings roulette)
+    {
+        TableTimings Timed(TimedRouletteSettings timed) => new(timed.Round, timed.CloseBeforeEnd, timed.SpinTime)
+        {
+            LateBetGrace = roulette.LateBetGrace < timed.CloseBeforeEnd ? roulette.LateBetGrace : timed.CloseBeforeEnd,
+        };
+        Add(new RouletteMiniGame("rouletteTimer60", roulette), Timed(roulette.Timer60));
+        Add(new RouletteMiniGame("rouletteTimer40", roulette), Timed(roulette.Timer40));
+        Add(new RouletteMiniGame("roulette", roulette), TableTimings.SpinOnDemand);
+    }
+
+    private void Add(ITableGame game, TableTimings timings) =>
+        _tables.Add(game.GameName, new TableActor(game, timings, _settings, _wallet, _rounds, _time, _random,
+            _logs.CreateLogger("Casino.Server.Tables." + game.GameName)));
 }

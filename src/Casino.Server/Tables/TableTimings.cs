@@ -1,4 +1,13 @@
 namespace Casino.Server.Tables;
 
 /// <summary>A round: betting until <see cref="CloseBeforeEnd"/> before its end, then the result, then a pause.</summary>
-public sealed record TableTimings(TimeSpan Round, TimeSpan CloseBeforeEnd, TimeSpan ResultPause);
+public sealed record TableTimings(TimeSpan Round, TimeSpan CloseBeforeEnd, TimeSpan ResultPause)
+{
+    /// <summary>How long after the close a first sending of a bet is still taken; never past the end of the round.</summary>
+    public TimeSpan LateBetGrace { get; init; }
+
+    /// <summary>No shared countdown: each bet is a round of its own, drawn and settled as soon as it is taken.</summary>
+    public bool OnDemand { get; init; }
+
+    public static TableTimings SpinOnDemand { get; } = new(TimeSpan.Zero, TimeSpan.Zero, TimeSpan.Zero) { OnDemand = true };
+}

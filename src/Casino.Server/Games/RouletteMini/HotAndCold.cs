@@ -1,0 +1,28 @@
+namespace Casino.Server.Games.RouletteMini;
+
+/// <summary>The most and the least frequent numbers of the recent results.</summary>
+public static class HotAndCold
+{
+    /// <param name="newestFirst">Recent results, newest first.</param>
+    /// <remarks>
+    /// Equal counts are broken by recency (a hot number drawn more lately first, a cold number absent longer first),
+    /// then by the number, so the lists are stable from one round to the next.
+    /// </remarks>
+    public static (int[] Hot, int[] Cold) Of(IReadOnlyList<int> newestFirst, int count)
+    {
+        var tally = Enumerable.Range(0, RouletteWheel.Pockets)
+            .Select(n => (Number: n, Count: 0, LastSeen: int.MaxValue))
+            .ToArray();
+        for (var i = newestFirst.Count - 1; i >= 0; i--)
+        {
+            var n = newestFirst[i];
+            if (n is >= 0 and < RouletteWheel.Pockets)
+            {
+                tally[n] = (n, tally[n].Count + 1, i);
+            }
+        }
+        var hot = tally.OrderByDescending(t => t.Count).ThenBy(t => t.LastSeen).ThenBy(t => t.Number).Take(count);
+        var cold = tally.OrderBy(t => t.Count).ThenByDescending(t => t.LastSeen).ThenBy(t => t.Number).Take(count);
+        return (hot.Select(t => t.Number).ToArray(), cold.Select(t => t.Number).ToArray());
+    }
+}

@@ -1,0 +1,53 @@
+using System.Globalization;
+using System.Text.Json.Nodes;
+using Casino.Server.Hosting;
+using Casino.Server.Infrastructure;
+using Casino.Server.Tables;
+
+namespace Casino.Server.Games.RouletteMini;
+
+/// <summary>Single-zero roulette as the three Roulette Mini tables play it; the rules are in RULES.md beside this file.</summary>
+public sealed class RouletteMiniGame(string gameName, RouletteMiniSettings settings) : ITableGame
+{
+    /// <summary>
+    /// Each position keeps to its own limit; these only bound what one message may carry:
+    /// the board's largest bet is 37 numbers x 5000 inside, as much again on neighbours, 12 x 50000 outside and 4 x 5000 on sectors.
+    /// </summary>
+    private static readonly BetLimits Bounds = new()
+    {
+        MinStake = 0.01m,
+        MaxStakePerPosition = 50000m,
+        MaxBetTotal = 1_000_000m,
+        MaxPositions = RoulettePositions.All.Count,
+    };
+
+    public string GameName { get; } = gameName;
+
+    public BetLimits Limits => Bounds;
+
+    public int ResultsKept => Math.Max(settings.HotColdWindow, 15);
+
+    public bool IsKnownPosition(string position) => RoulettePositions.All.ContainsKey(position);
+
+    public string DrawResult(IRandomSource random) => random.Next(RouletteWheel.Pockets).ToString(CultureInfo.InvariantCulture);
+
+    public string? StakesProblem(IReadOnlyDictionary<string, long> stakes) => RouletteStakeRules.Problem(stakes);
+
+    public long TotalReturn(IReadOnlyDictionary<string, long> stakes, string result)
+    {
+        var number = Number(result);
+        return stakes.Sum(s => RoulettePositions.Find(s.Key)?.Return(s.Value, number) ?? 0);
+    }
+
+    public JsonNode ResultData(string result) => Number(result);
+
+    public void DescribeTable(JsonObject state, IReadOnlyList<string> recentResults)
+    {
+        var window = recentResults.Take(settings.HotColdWindow).Select(Number).ToList();
+        var (hot, cold) = HotAndCold.Of(window, settings.HotColdCount);
+        state["hot"] = new JsonArray(hot.Select(n => (JsonNode)n).ToArray());
+        state["cold"] = new JsonArray(cold.Select(n => (JsonNode)n).ToArray());
+    }
+
+    private static int Number(string result) => int.Parse(result, NumberStyles.None, CultureInfo.InvariantCulture);
+}
