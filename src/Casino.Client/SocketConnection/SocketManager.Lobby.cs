@@ -1,4 +1,7 @@
 using Microsoft.Extensions.Logging;
+using Casino.Client.Content;
+using Casino.Client.Managers;
+using Casino.Client.Network;
 
 namespace Casino.Client.SocketConnection;
 
@@ -6,23 +9,36 @@ namespace Casino.Client.SocketConnection;
 // loader. Each call does nothing when the screen it needs is not there.
 public partial class SocketManager
 {
+    /// <summary>Through the content loader when there is one, otherwise as a built-in scene.</summary>
     private void LoadScene(string scene, string bundle)
     {
-        Logger.LogDebug("Loading {Scene} (bundle {Bundle})", scene, bundle);
-        World.SceneManager.LoadScene(scene);
+        if (SceneBundleLoader.Instance is { } loader) loader.LoadScene(bundle, scene);
+        else World.SceneManager.LoadScene(scene);
     }
 
-    private void ShowLoginScreen() { }
+    private static void ShowLoginScreen() => GameManager.Instanse?.PlayerGameStart();
 
-    private bool LobbyShowsLogin() => false;
+    private static bool LobbyShowsLogin() => GameManager.Instanse?.IsLoginScreenShown ?? false;
 
-    private void ShowSessionEnded(string message) => Logger.LogInformation("Session ended: {Message}", message);
+    private void ShowSessionEnded(string message)
+    {
+        Logger.LogInformation("[Socket] Session ended: {Message}", message);
+        NetworkManager.Instance?.LogOutScreen(message);
+    }
 
-    private void ShowNoInternetPanel() { }
+    private static void ShowNoInternetPanel() => NoInternetManager.Instance?.NoInter();
 
-    private void HideNoInternetPanel() { }
+    private static void HideNoInternetPanel() => NoInternetManager.Instance?.YesInter();
 
-    private void ShowLobbyBalance(string text) { }
+    private static void ShowLobbyBalance(string text)
+    {
+        if (GameManager.Instanse?.BalanceText is { } label) label.text = text;
+    }
 
-    private void ShowAnnouncement(string text) { }
+    private static void ShowAnnouncement(string text)
+    {
+        if (GameManager.Instanse is not { } lobby) return;
+        if (lobby.note1 is { } first) first.text = text;
+        if (lobby.note2 is { } second) second.text = text;
+    }
 }

@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Casino.Client.Content;
 using Casino.Client.Managers;
 using Casino.Client.SocketConnection;
 using Casino.Client.Tests.TestKit;
@@ -48,6 +49,8 @@ public sealed class ChannelRig : IDisposable
         H.Start();
         H.World.AddPreUpdate(AnswerBeeps);
         // The start-up scene is in place after the first frame; its managers start in the second.
+        // Without a content loader the channel opens the lobby and game scenes as built-in scenes.
+        if (SceneBundleLoader.Instance is { } loader) H.World.DestroyImmediate(loader.Node);
         Step();
     }
 

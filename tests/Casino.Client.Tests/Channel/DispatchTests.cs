@@ -17,8 +17,7 @@ public class DispatchTests
         rig.Socket.Push(Join);
         rig.Step();
         Assert.Single(rig.Game!.Events);
-        Assert.True(rig.Logged("[Socket] Duplicate message dropped (same frame, same hash): " + Join[..80]));
-        Assert.False(rig.Logged(Join[..81]));
+        Assert.Contains(rig.H.Logs.Entries, e => e.Text == "[Socket] Duplicate message dropped (same frame, same hash): " + Join[..80]);
 
         rig.Socket.Push(Join);
         rig.Step();
