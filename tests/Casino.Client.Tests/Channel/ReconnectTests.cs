@@ -164,6 +164,8 @@ public class ReconnectTests
         rig.Socket.ServerOpen();
         rig.RunUntilLogged("[Socket] Manual reconnect successful.", 1);
         Assert.Empty(rig.Sent("checkLogin"));
+        // The request runs on the HTTP client's own thread.
+        SpinWait.SpinUntil(() => rig.H.HttpHandler.Requests.Any(r => r.Url == ChannelRig.LogoutUrl), TimeSpan.FromSeconds(5));
         var logout = Assert.Single(rig.H.HttpHandler.Requests, r => r.Url == ChannelRig.LogoutUrl);
         Assert.Equal("{}", logout.Body);
         Assert.Equal("Bearer " + ChannelRig.Token, logout.Headers["Authorization"]);
