@@ -23,7 +23,13 @@ public sealed class SceneCatalog
     }
 
     /// <summary>Every layout of the product. Each new screen adds its layout here.</summary>
-    public static SceneCatalog Default => new([new MainLobbyLayout()]);
+    public static SceneCatalog Default => new(
+    [
+        new MainLobbyLayout(),
+        new Scenes.RouletteMini.RouletteMiniLayout(Scenes.RouletteMini.RouletteMiniTable.Green),
+        new Scenes.RouletteMini.RouletteMiniLayout(Scenes.RouletteMini.RouletteMiniTable.Blue),
+        new Scenes.RouletteMini.RouletteMiniLayout(Scenes.RouletteMini.RouletteMiniTable.Spin),
+    ]);
 
     public IReadOnlyList<ISceneLayout> Layouts => _layouts;
 

@@ -11,6 +11,18 @@ public partial class RouletteMiniGA
     private TaskHandle? _scoreTask;
     private TaskHandle? _winPopupTask;
 
+    /// <summary>The history button shows or hides the secondary panel.</summary>
+    public void OtherPartToggle()
+    {
+        if (OtherPart is not null) OtherPart.SetActive(!OtherPart.ActiveSelf);
+    }
+
+    /// <summary>The rules button shows or hides its panel.</summary>
+    public void PopupToggle()
+    {
+        if (popup is not null) popup.SetActive(!popup.ActiveSelf);
+    }
+
     public void SoundButtonClicked() => Sound?.MusicClick(soundButton);
 
     public void ButtonClickedSound() => Sound?.ButtonPlay();
