@@ -18,12 +18,13 @@ public static class CommandLine
           --server-cert-sha256 HEX    pin the server's certificate by its SHA-256 thumbprint
           --screenshot FILE           save a PNG of the window after --seconds, then quit
           --seconds N                 seconds to run before the screenshot (default 3)
-          --scene NAME                open this scene after start-up
+          --scene NAME                open this scene after start-up (with --sign-in: press its lobby button)
+          --sign-in USER              sign in as USER with the password in CASINO_PASSWORD
           --fullscreen                start in full screen
           --help                      show this text
         """;
 
-    private static readonly string[] ValueOptions = ["--data-dir", "--server", "--server-cert-sha256", "--screenshot", "--seconds", "--scene"];
+    private static readonly string[] ValueOptions = ["--data-dir", "--server", "--server-cert-sha256", "--screenshot", "--seconds", "--scene", "--sign-in"];
 
     public static ParsedCommandLine Parse(IReadOnlyList<string> args, Func<string>? defaultDataDir = null)
     {
@@ -44,10 +45,10 @@ public static class CommandLine
         }
         var dataDir = values.GetValueOrDefault("--data-dir") ?? (defaultDataDir ?? DesktopOptions.DefaultDataDir)();
         return Build(dataDir, values.GetValueOrDefault("--server"), values.GetValueOrDefault("--server-cert-sha256"),
-            values.GetValueOrDefault("--screenshot"), values.GetValueOrDefault("--seconds"), values.GetValueOrDefault("--scene"), fullScreen);
+            values.GetValueOrDefault("--screenshot"), values.GetValueOrDefault("--seconds"), values.GetValueOrDefault("--scene"), fullScreen, values.GetValueOrDefault("--sign-in"));
     }
 
-    private static ParsedCommandLine Build(string dataDir, string? server, string? pin, string? screenshot, string? seconds, string? scene, bool fullScreen)
+    private static ParsedCommandLine Build(string dataDir, string? server, string? pin, string? screenshot, string? seconds, string? scene, bool fullScreen, string? signIn = null)
     {
         if (string.IsNullOrWhiteSpace(dataDir)) return Fail("--data-dir needs a folder.");
         if (server is not null && !IsHttpsOrigin(server)) return Fail($"--server must be an https:// origin such as https://casino.example:443, not \"{server}\".");
@@ -67,6 +68,7 @@ public static class CommandLine
         }
         if (screenshot is not null && string.IsNullOrWhiteSpace(screenshot)) return Fail("--screenshot needs a file name.");
         if (scene is not null && string.IsNullOrWhiteSpace(scene)) return Fail("--scene needs a scene name.");
+        if (signIn is not null && string.IsNullOrWhiteSpace(signIn)) return Fail("--sign-in needs a user name.");
         return new ParsedCommandLine(new DesktopOptions
         {
             DataDir = Path.GetFullPath(dataDir),
@@ -76,6 +78,7 @@ public static class CommandLine
             ScreenshotSeconds = wait,
             Scene = scene,
             FullScreen = fullScreen,
+            SignInUser = signIn,
         }, null, false);
     }
 

@@ -65,7 +65,7 @@ public sealed class DesktopApp(DesktopOptions options, ILoggerFactory logs, ILog
             ServerOrigin = origin,
             ServerCertSha256 = pin,
             DataDir = options.DataDir,
-            StartScene = options.Scene,
+            StartScene = options.SignInUser is null ? options.Scene : null,
         }, new ClientServices
         {
             Preferences = new FilePreferences(options.DataDir, logs.CreateLogger("Casino.Preferences")),
@@ -76,6 +76,17 @@ public sealed class DesktopApp(DesktopOptions options, ILoggerFactory logs, ILog
             BuiltInAssets = builtIn,
             Logs = logs,
         });
+
+        if (options.SignInUser is { } user)
+        {
+            var password = Environment.GetEnvironmentVariable(SignInDriver.PasswordVariable);
+            if (string.IsNullOrEmpty(password))
+            {
+                _log.LogError("--sign-in needs the password in the {Variable} environment variable", SignInDriver.PasswordVariable);
+                return 2;
+            }
+            SignInDriver.Start(world, user, password, options.Scene, _log);
+        }
 
         using var textures = new TextureCache(_log);
         using var fonts = new FontCache(name => world.Assets.GetFont(name) ?? builtIn.GetFont(name), _log);

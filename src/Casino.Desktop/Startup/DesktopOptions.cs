@@ -13,6 +13,9 @@ public sealed record DesktopOptions
     public string? Scene { get; init; }
     public bool FullScreen { get; init; }
 
+    /// <summary>Sign in as this user at start (password from CASINO_PASSWORD); with it, Scene is reached through the lobby.</summary>
+    public string? SignInUser { get; init; }
+
     public static string DefaultDataDir() =>
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "Casino");
 }
