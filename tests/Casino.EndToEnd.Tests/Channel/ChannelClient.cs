@@ -1,0 +1,126 @@
+using System.Diagnostics;
+using Casino.Client;
+using Casino.Client.Managers;
+using Casino.Client.Network;
+using Casino.Client.SocketConnection;
+using Casino.Engine.Core;
+using Casino.Engine.Net;
+using Casino.Engine.Platform;
+using Casino.Engine.Scenes;
+using Casino.Engine.Storage;
+using Microsoft.Extensions.Logging;
+
+namespace Casino.EndToEnd.Tests.Channel;
+
+/// <summary>
+/// A headless client with the real channel: WebSocket and HTTPS over loopback TLS with the
+/// server's certificate pinned. Frames are stepped in step with real time, so the channel's
+/// waits and the network agree. The Roulette screen is a bare built-in scene.
+/// </summary>
+public sealed class ChannelClient : IDisposable
+{
+    public const string AppVersion = "1.0";
+
+    private readonly HttpService _http;
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private double _last;
+
+    public ChannelClient(string origin, string pin)
+    {
+        World = new World(Logs);
+        _http = new HttpService(new HttpServiceOptions { PinnedCertificateSha256 = pin });
+        var dataDir = Path.Combine(Path.GetTempPath(), "casino-e2e-chan-client-" + Guid.NewGuid().ToString("N"));
+        ClientApp.Start(World, new ClientOptions { ServerOrigin = origin, ServerCertSha256 = pin, DataDir = dataDir }, new ClientServices
+        {
+            Preferences = new MemoryPreferences(),
+            Credentials = new MemoryCredentialStore(),
+            Http = _http,
+            Sockets = new WebSocketClientFactory(new WebSocketClientOptions { PinnedCertificateSha256 = pin }),
+            Device = new FakeDeviceServices { AppVersion = AppVersion, DataFolder = dataDir },
+            BuiltInAssets = new Engine.Content.AssetLibrary(),
+            Logs = Logs,
+        });
+        World.SceneManager.Register("Roulette", () => new Scene("Roulette"));
+    }
+
+    public World World { get; }
+    public LogCapture Logs { get; } = new();
+    public SocketManager Channel => SocketManager.Instance ?? throw new InvalidOperationException("No channel");
+    public string Scene => World.SceneManager.ActiveSceneName;
+
+    /// <summary>Steps frames at the pace of real time until the condition holds; fails after the limit.</summary>
+    public void Until(Func<bool> condition, string what, double seconds = 30)
+    {
+        var deadline = _clock.Elapsed.TotalSeconds + seconds;
+        while (!condition())
+        {
+            Assert.True(_clock.Elapsed.TotalSeconds < deadline, $"Not within {seconds} s: {what}. Log:\n{Logs.Text}");
+            Step();
+            Thread.Sleep(2);
+        }
+    }
+
+    public void For(double seconds)
+    {
+        var end = _clock.Elapsed.TotalSeconds + seconds;
+        while (_clock.Elapsed.TotalSeconds < end)
+        {
+            Step();
+            Thread.Sleep(2);
+        }
+    }
+
+    public void SignIn()
+    {
+        Until(() => Scene == "Main" && LoginManager.Instance is not null && GameManager.Instanse is not null, "lobby");
+        Step();
+        LoginManager.Instance!.username!.SetText(ChannelServer.User);
+        LoginManager.Instance.password!.SetText(ChannelServer.Password);
+        LoginManager.Instance.LoginClick();
+        Until(() => GameManager.Instanse?.MainManu?.ActiveSelf == true && DataManager.Instance!.token.Length > 0, "sign-in");
+        Until(() => SocketManager.Instance?.IsOpen == true, "channel open");
+    }
+
+    public bool Logged(string text) => Logs.Text.Contains(text, StringComparison.Ordinal);
+
+    public void Dispose()
+    {
+        if (!World.HasQuit) World.Quit();
+        _http.Dispose();
+    }
+
+    private void Step()
+    {
+        var now = _clock.Elapsed.TotalSeconds;
+        World.Step((float)Math.Min(now - _last, 0.1));
+        _last = now;
+    }
+
+    public sealed class LogCapture : ILoggerFactory
+    {
+        private readonly List<string> _lines = [];
+
+        public string Text
+        {
+            get { lock (_lines) return string.Join("\n", _lines); }
+        }
+
+        public ILogger CreateLogger(string categoryName) => new Sink(this);
+
+        public void AddProvider(ILoggerProvider provider) { }
+
+        public void Dispose() { }
+
+        private sealed class Sink(LogCapture owner) : ILogger
+        {
+            public IDisposable? BeginScope<TState>(TState state) where TState : notnull => null;
+
+            public bool IsEnabled(LogLevel logLevel) => true;
+
+            public void Log<TState>(LogLevel logLevel, EventId eventId, TState state, Exception? exception, Func<TState, Exception?, string> formatter)
+            {
+                lock (owner._lines) owner._lines.Add($"{logLevel}: {formatter(state, exception)}{(exception is null ? "" : " | " + exception)}");
+            }
+        }
+    }
+}
