@@ -51,6 +51,7 @@ public sealed class RouletteTableTests : IAsyncLifetime
 
     private static JsonObject Data(JsonObject frame) => frame["data"]!.AsObject();
 
+    /// <summary>Moves the clock and waits until the table has handled what fell due; step past one phase at a time.</summary>
     private async Task AdvanceAsync(double seconds, string table = Timer60)
     {
         _time.Advance(TimeSpan.FromSeconds(seconds));
@@ -91,6 +92,7 @@ public sealed class RouletteTableTests : IAsyncLifetime
         Assert.Equal(handId, win["handId"]!.GetValue<string>());
         Assert.Equal(186_500, await BalanceAsync(alice));
 
+        await AdvanceAsync(0);
         await AdvanceAsync(3);
         var next = Data(await alice.Channel.WaitForAsync("newRound"));
         Assert.NotEqual(gameId, next["gameId"]!.GetValue<string>());
@@ -173,7 +175,8 @@ public sealed class RouletteTableTests : IAsyncLifetime
         Assert.True(rejoin["gameState"]!["remainingTime"]!.GetValue<double>() > 0);
 
         await back.SendAsync("leaveRoom", new JsonObject { ["gameName"] = Timer60, ["userId"] = alice.Id });
-        await AdvanceAsync(6);
+        await AdvanceAsync(4);
+        await AdvanceAsync(2);
 
         Assert.Equal(186_500, await BalanceAsync(alice));
     }
