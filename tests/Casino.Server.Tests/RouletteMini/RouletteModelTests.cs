@@ -68,7 +68,7 @@ public sealed class RouletteModelTests
         var stakes = new Dictionary<string, long> { ["17"] = 2500, ["red"] = 1000, ["black"] = 1000, ["orphelins"] = 1000 };
 
         Assert.Equal(90_000 + 2_000 + 4_500, game.TotalReturn(stakes, "17"));
-        Assert.Equal(2_000, game.TotalReturn(stakes, "1") - 4_500);
+        Assert.Equal(2_000 + 4_500, game.TotalReturn(stakes, "1"));
     }
 
     [Theory]
