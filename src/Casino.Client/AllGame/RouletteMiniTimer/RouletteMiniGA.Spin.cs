@@ -22,13 +22,14 @@ public partial class RouletteMiniGA
     /// <summary>The countdown has run out: wheel and ball start.</summary>
     public void TimerSpinStart()
     {
-        StartWheelTasks();
         Show(RotationWheel, true);
         Show(RotationWheelBall, true);
         PlayRandomBallState();
         RotateStart = true;
         LastWinNumber(true);
+        // The ball is on the track before its travel task takes its first step.
         PlaceBallOnCarrier(TimerBallStart);
+        StartWheelTasks();
         Show(TimerObj, false);
         Show(TimerText, false);
         if (!isTimerColor) TimerColour(0);
@@ -59,10 +60,10 @@ public partial class RouletteMiniGA
         PlayRandomBallState();
         Show(WinTextPanel, false);
         Show(LastNumberShow, false);
-        StartWheelTasks();
         RotateStart = true;
         StopBetting = true;
         PlaceBallOnCarrier(ManualBallStart);
+        StartWheelTasks();
         Sound?.WheelSoundPlay();
     }
 

@@ -1,0 +1,67 @@
+using Casino.Client.AllGame.RouletteMiniTimer;
+
+namespace Casino.Client.Tests.RouletteMiniRound;
+
+public sealed class TableControlTests
+{
+    [Theory]
+    [InlineData(false, 1035f)]
+    [InlineData(true, 1000f)]
+    public void Leaving_refunds_only_chips_that_were_never_confirmed(bool confirmed, float balance)
+    {
+        using var f = new RoundFixture(balance: 1000f);
+        f.Game.totalAmountInTable = 35;
+        f.Game.BetSet = confirmed;
+        f.Game.HomeClick();
+        Assert.Equal(balance, f.Balance);
+
+        f.Game.HomeClick();
+        Assert.Equal(balance, f.Balance);
+    }
+
+    [Fact]
+    public void The_fifty_first_row_pushes_out_the_oldest()
+    {
+        using var f = new RoundFixture();
+        for (var i = 1; i <= 51; i++)
+        {
+            f.Game.handId = $"H{i}";
+            f.Game.LoadNewHistory(10, 0, i % 37);
+        }
+
+        var rows = f.Game.HistoryRows;
+        Assert.Equal(RouletteMiniGA.HistoryLimit, rows.Count);
+        Assert.Equal(51, f.Game.Counter);
+        Assert.Equal("H51", rows[0].Children[1].GetComponent<Engine.UI.Label>()!.text);
+        Assert.Equal("H2", rows[^1].Children[1].GetComponent<Engine.UI.Label>()!.text);
+        Assert.Equal("50", rows[^1].Children[0].GetComponent<Engine.UI.Label>()!.text);
+        Assert.Equal(f.Game.HistoryRowsShown, rows.Count(r => r.ActiveSelf));
+    }
+
+    [Fact]
+    public void A_rejoin_in_the_round_of_the_saved_bet_restores_it_and_shows_bet_accepted()
+    {
+        using var f = new RoundFixture();
+        f.Harness.Preferences.SetString("RouletteMini_Green_LastBetGameId", "g9");
+        f.NewRound(30, "g9");
+        Assert.Contains(nameof(IRouletteMiniBoard.TryRestoreRejoinBet), f.Board.Calls);
+        Assert.True(f.Game.BetSet);
+        Assert.Equal("BET ACCEPTED", f.Banner);
+
+        using var other = new RoundFixture();
+        other.Harness.Preferences.SetString("RouletteMini_Green_LastBetGameId", "g9");
+        other.NewRound(0, "g9");
+        Assert.Empty(other.Board.Calls);
+    }
+
+    [Fact]
+    public void The_auto_counter_never_goes_below_zero()
+    {
+        using var f = new RoundFixture(Casino.Content.Scenes.RouletteMini.RouletteMiniTable.Spin);
+        f.Game.LoaderCounterAdd();
+        f.Game.LoaderCounterminus();
+        f.Game.LoaderCounterminus();
+        Assert.Equal(0, f.Game.AutoCouner);
+        Assert.Equal("0", f.Game.CurrentCount!.text);
+    }
+}
