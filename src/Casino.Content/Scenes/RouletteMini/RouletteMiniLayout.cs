@@ -32,12 +32,12 @@ public sealed class RouletteMiniLayout(RouletteMiniTable table) : ISceneLayout
 
         Header(canvas, ga);
         ResultStrip(canvas, ga);
-        var wheel = WheelParts.Add(canvas, ga, 380, 460);
+        WheelParts.Add(canvas, ga, 380, 460);
         Countdown(canvas, ga);
         ResultPanels(canvas, ga);
         HotAndCold(canvas, ga);
         if (table.ManualSpin) ManualControls(canvas, ga);
-        TableBoard.Add(canvas, ga, table, wheel);
+        TableBoard.Add(canvas, ga, table);
         HistoryPanel(canvas, ga);
         Banner(canvas, ga);
         return scene;

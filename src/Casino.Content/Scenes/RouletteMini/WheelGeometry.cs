@@ -16,9 +16,6 @@ public static class WheelGeometry
     /// <summary>Distance from the centre at which the ball ends its inward travel.</summary>
     public static readonly float PocketRadius = MathF.Sqrt(159.9f * 159.9f + 38f * 38f);
 
-    /// <summary>The painted numbers' ring, where the win marker sits.</summary>
-    public const float NumberRadius = 0.815f * (Size / 2f - 3f * Size / 720f);
-
     public const float ZoneRadius = 6f;
     public const float BallRadius = 5f;
 

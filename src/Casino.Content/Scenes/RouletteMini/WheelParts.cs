@@ -10,8 +10,8 @@ namespace Casino.Content.Scenes.RouletteMini;
 /// </summary>
 public static class WheelParts
 {
-    /// <summary>Places the wheel centred on (cx, cy); returns the number anchors on the wheel (index = number).</summary>
-    public static IReadOnlyList<NodeBuilder> Add(NodeBuilder canvas, ComponentBuilder ga, float cx, float cy)
+    /// <summary>Places the wheel centred on (cx, cy).</summary>
+    public static void Add(NodeBuilder canvas, ComponentBuilder ga, float cx, float cy)
     {
         const float size = WheelGeometry.Size;
         float x = cx - size / 2, y = cy - size / 2;
@@ -22,7 +22,6 @@ public static class WheelParts
         wheel.Animator("Turn", 1f, new AnimState("Turn", 10f, true,
             [new AnimTrack(wheel, AnimProperty.Rotation, [AnimKey.At(0, 0), AnimKey.At(10, 360)])]));
         var (landing, braking) = Zones(wheel);
-        var anchors = NumberAnchors(wheel);
 
         var streak = canvas.Child("RotationWheelBall", x, y, size, size).Image(RouletteMiniArt.BallStreak, raycastTarget: false);
         streak.Animator("Idle", 1f,
@@ -45,7 +44,6 @@ public static class WheelParts
             .Ref("RotationWheelBall", streak).Ref("TargerPointFunRoulette", carrier).Ref("TargetPointAnimation", carrier)
             .Ref("Ball", ball).Ref("LastNumberShow", centre).Ref("CloneImage", picture)
             .Sprites("ScreenshotImage", Enumerable.Range(0, 37).Select(RouletteMiniArt.PocketName));
-        return anchors;
     }
 
     private static AnimState StreakState(NodeBuilder streak, string name, float seconds, float degrees) =>
@@ -72,23 +70,5 @@ public static class WheelParts
             braking[n] = zones.Child($"Brake_{n}", bx, by, 0, 0).TriggerZone(WheelGeometry.ZoneRadius);
         }
         return ([.. landing], [.. braking]);
-    }
-
-    // The controller puts the win marker at (15, 85) from its number's anchor; each anchor turns
-    // with its pocket so the marker sits on the painted number.
-    private static List<NodeBuilder> NumberAnchors(NodeBuilder wheel)
-    {
-        var anchors = new NodeBuilder[37];
-        var holder = wheel.Fill("Numbers");
-        for (var n = 0; n <= 36; n++)
-        {
-            var angle = WheelGeometry.PocketAngle(WheelGeometry.WheelIndexOf(n));
-            var (px, py) = WheelGeometry.PointAt(WheelGeometry.NumberRadius, angle);
-            var a = angle * MathF.PI / 180f;
-            var ox = 15f * MathF.Cos(a) - 85f * MathF.Sin(a);
-            var oy = 15f * MathF.Sin(a) + 85f * MathF.Cos(a);
-            anchors[n] = holder.Child($"Number_{n}", px - ox, py - oy, 0, 0).Rotation(angle);
-        }
-        return [.. anchors];
     }
 }
