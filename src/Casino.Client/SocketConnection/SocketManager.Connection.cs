@@ -85,7 +85,11 @@ public partial class SocketManager
         IsOpen = false;
         Logger.LogInformation("[Socket] Closed: {Code}", CloseCodeName(code));
         StopBeep();
-        if (code != NormalClosure && !_isCleaningUp) TriggerReconnect();
+        if (code != NormalClosure && !_isCleaningUp)
+        {
+            RememberSceneOnDrop();
+            TriggerReconnect();
+        }
     }
 
     public void OnError(string errorMsg)
@@ -93,7 +97,22 @@ public partial class SocketManager
         IsOpen = false;
         IsError = true;
         Logger.LogError("[Socket] Error: {Error}", errorMsg);
+        RememberSceneOnDrop();
         TriggerReconnect();
+    }
+
+    /// <summary>
+    /// A connection that drops by itself leaves the player at the game table on screen. Remembering
+    /// that scene lets the rejoin after "session_status" join the same game again; without it the
+    /// table would stay on screen with no more round events reaching it. A drop seen from the lobby
+    /// changes nothing, so the scene a pause remembered is kept for the resume.
+    /// </summary>
+    private void RememberSceneOnDrop()
+    {
+        if (_isReconnecting || _isCleaningUp) return;
+        var scene = ActiveSceneName;
+        if (scene is LobbySceneName or "" || RejoinGameName(scene) is null) return;
+        _sceneOnDisconnect = scene;
     }
 
     private void OnSocketClosed(int code, string reason) => OnClose(code);

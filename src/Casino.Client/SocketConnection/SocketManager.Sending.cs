@@ -78,6 +78,7 @@ public partial class SocketManager
         if (failure is null) return;
         Logger.LogError("[Socket] SendText threw: {Error}", failure);
         IsOpen = false;
+        RememberSceneOnDrop();
         TriggerReconnect();
     }
 }

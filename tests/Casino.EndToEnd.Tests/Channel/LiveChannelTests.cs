@@ -40,6 +40,28 @@ public class LiveChannelTests
     }
 
     [Fact]
+    public async Task A_connection_that_drops_under_a_game_table_rejoins_that_game_when_it_comes_back()
+    {
+        await using var server = await ChannelServer.StartAsync();
+        using var client = new ChannelClient(server.Origin, server.Running.CertificateSha256);
+        client.SignIn();
+        client.Channel.ConnectTimeoutSeconds = 3;
+        client.Channel.RetryDelaySeconds = 0.5f;
+        client.Channel.MaxRetryDelay = 1;
+        client.World.SceneManager.LoadScene("Roulette");
+        client.Until(() => client.Scene == "Roulette" && client.Channel.IsOpen, "game scene with an open channel");
+
+        server.Proxy.Kill();
+        client.Until(() => client.Logged("[Socket] Attempt #1 failed"), "a failed attempt while the listener is down");
+        server.Proxy.Start();
+
+        client.Until(() => client.Logged("[Socket] Sending checkLogin after reconnect."), "checkLogin");
+        client.Until(() => client.Logged("[Socket] Rejoining scene: Roulette"), "rejoin of the table on screen");
+        client.Until(() => client.Logged("join <== RESPONSE RECEIVED"), "join reply");
+        Assert.Equal("Roulette", client.Scene);
+    }
+
+    [Fact]
     public async Task A_session_ended_by_a_sign_in_elsewhere_sends_the_player_to_the_login_screen_with_the_servers_message()
     {
         await using var server = await ChannelServer.StartAsync();
