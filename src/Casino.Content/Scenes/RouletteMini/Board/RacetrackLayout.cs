@@ -43,8 +43,10 @@ internal sealed class RacetrackLayout(NodeBuilder track)
         for (var k = 0; k < WheelOrders.SingleZero.Length; k++)
         {
             var n = int.Parse(WheelOrders.SingleZero[k]);
-            var (cx, cy, rotation) = PointAt((start + k * step) % Perimeter);
-            var w = step - 3;
+            var (cx, cy, rotation, onArc) = PointAt((start + k * step) % Perimeter);
+            // The inner side of a bend is shorter than the band's centre line: narrower cells there
+            // keep their inner corners off their neighbours.
+            var w = (onArc ? step * 0.7f : step) - 3;
             var cell = BoardCells.Position(track, $"Track_{n}", cx - w / 2, cy - Band / 2, w, Band,
                 BoardCells.Flag("IsNewPositionNumber", n), BoardCells.NumberColour(n), n.ToString(), 24f);
             cell.Rotation(rotation);
@@ -73,24 +75,24 @@ internal sealed class RacetrackLayout(NodeBuilder track)
     }
 
     /// <summary>The centre of the band at arc length s from the left end of the top straight, and the cell's turn.</summary>
-    private (float X, float Y, float Rotation) PointAt(float s)
+    private (float X, float Y, float Rotation, bool OnArc) PointAt(float s)
     {
         var cy = track.Height / 2;
         var leftX = Band / 2 + Radius;
         var rightX = leftX + Straight;
         var arc = MathF.PI * Radius;
-        if (s < Straight) return (leftX + s, cy - Radius, 0);
+        if (s < Straight) return (leftX + s, cy - Radius, 0, false);
         if (s < Straight + arc) return Arc(rightX, cy, (s - Straight) / Radius);
-        if (s < 2 * Straight + arc) return (rightX - (s - Straight - arc), cy + Radius, 0);
+        if (s < 2 * Straight + arc) return (rightX - (s - Straight - arc), cy + Radius, 0, false);
         return Arc(leftX, cy, MathF.PI + (s - 2 * Straight - arc) / Radius);
     }
 
-    private (float, float, float) Arc(float cx, float cy, float angle)
+    private (float, float, float, bool) Arc(float cx, float cy, float angle)
     {
         var degrees = angle * 180f / MathF.PI;
         // Keep the numbers upright: a cell past the side of the arc is turned the other way round.
         var turn = degrees % 180f;
         if (turn > 90f) turn -= 180f;
-        return (cx + Radius * MathF.Sin(angle), cy - Radius * MathF.Cos(angle), turn);
+        return (cx + Radius * MathF.Sin(angle), cy - Radius * MathF.Cos(angle), turn, true);
     }
 }

@@ -103,7 +103,8 @@ public static class RouletteMiniBoardLayout
         {
             var b = row.Child(s.Name, k * (w + Gap), 0, w, ButtonHeight).Active(s.Active).Image(ButtonSprite);
             b.Button(true, []);
-            b.Fill("Label").Label(s.Caption, 28f, s.Name == "Confirm" ? Palette.Gold : Palette.White, bold: true);
+            // Dark on the gold button face, as the screen's other buttons.
+            b.Fill("Label").Label(s.Caption, 28f, Palette.PanelSolid, bold: true);
             return b;
         }).ToArray();
         return new Buttons(nodes[0], nodes[1], nodes[2], nodes[3], nodes[4]);
