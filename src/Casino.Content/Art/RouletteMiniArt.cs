@@ -45,12 +45,12 @@ public static class RouletteMiniArt
     private static Canvas Streak(int size)
     {
         var canvas = new Canvas(size, size);
-        float c = size / 2f, outer = size / 2f - 2, inner = outer - size * 0.035f;
+        float c = size / 2f, outer = size / 2f - 2, inner = outer - size * 0.05f;
         canvas.Fill((x, y) => Sdf.Ring(x, y, c, c, outer, inner), Paint.Of((x, y) =>
         {
             var behind = Sdf.Wrap(Sdf.AngleOf(x - c, y - c));
             var alpha = behind > 120f ? 0f : 1f - behind / 120f;
-            return new Rgba(255, 255, 255, 255).WithAlpha(alpha * alpha * 0.55f);
+            return new Rgba(255, 255, 255, 255).WithAlpha(alpha * alpha * 0.9f);
         }));
         return canvas;
     }

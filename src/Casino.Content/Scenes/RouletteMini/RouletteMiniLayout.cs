@@ -32,7 +32,7 @@ public sealed class RouletteMiniLayout(RouletteMiniTable table) : ISceneLayout
 
         Header(canvas, ga);
         ResultStrip(canvas, ga);
-        WheelParts.Add(canvas, ga, 380, 460);
+        WheelParts.Add(canvas, ga, 296, 452);
         Countdown(canvas, ga);
         ResultPanels(canvas, ga);
         HotAndCold(canvas, ga);
@@ -110,10 +110,13 @@ public sealed class RouletteMiniLayout(RouletteMiniTable table) : ISceneLayout
 
     private void Countdown(NodeBuilder canvas, ComponentBuilder ga)
     {
-        var obj = canvas.Child("TimerObj", 590, 196, 140, 140).Active(!table.ManualSpin);
+        var obj = canvas.Child("TimerObj", 584, 200, 150, 150).Active(!table.ManualSpin);
         obj.Fill("Track").Image("countdown_track", raycastTarget: false);
         var ring = obj.Fill("Ring").Image("countdown_ring", fillMethod: FillMethod.Radial, raycastTarget: false);
-        var text = obj.Child("TimerText", -40, 38, 220, 64).Label("00", table.TimerColour ? 24 : 56, Palette.White, bold: true);
+        // The "Time Left" style is too wide for the ring, so it reads underneath it.
+        var text = table.TimerColour
+            ? obj.Child("TimerText", -14, 156, 178, 40).Label("", 26, Palette.White, bold: true)
+            : obj.Child("TimerText", 0, 43, 150, 64).Label("00", 56, Palette.White, bold: true);
         ga.Ref("TimerObj", obj).Ref("timerImage", ring).Ref("TimerText", text)
             .List("TimerTextColor", Palette.White, Palette.Gold, Palette.Error);
     }
@@ -155,8 +158,8 @@ public sealed class RouletteMiniLayout(RouletteMiniTable table) : ISceneLayout
 
     private static void ManualControls(NodeBuilder canvas, ComponentBuilder ga)
     {
-        var spin = TextButton(canvas, "StartGameSpin", 570, 200, 170, 90, "SPIN", 40);
-        var auto = canvas.Child("AutoPanel", 570, 300, 170, 250).Panel();
+        var spin = TextButton(canvas, "StartGameSpin", 572, 196, 170, 90, "SPIN", 40);
+        var auto = canvas.Child("AutoPanel", 572, 300, 170, 250).Panel();
         auto.Child("Caption", 0, 6, 170, 34).Label("AUTO SPINS", 24, Palette.Gold, bold: true);
         var count = auto.Child("CurrentCount", 0, 42, 170, 60).Label("0", 48, Palette.White, bold: true);
         TextButton(auto, "Minus", 10, 110, 70, 64, "-", 40, new EventBinding(canvas, ControllerType, "LoaderCounterminus"));

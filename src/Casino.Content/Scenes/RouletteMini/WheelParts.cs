@@ -33,7 +33,7 @@ public static class WheelParts
         var carrier = canvas.Child("TargerPointFunRoulette", cx, cy, 0, 0);
         carrier.Animator("Spin", 1f, new AnimState("Spin", 1.2f, true,
             [new AnimTrack(carrier, AnimProperty.Rotation, [AnimKey.At(0, 0), AnimKey.At(1.2f, -360)])]));
-        var ball = carrier.Child("Ball", 240.9f - 9, 38 - 9, 18, 18).Image("ball", raycastTarget: false)
+        var ball = carrier.Child("Ball", 240.9f - 12, 38 - 12, 24, 24).Image("ball", raycastTarget: false)
             .TriggerBody(WheelGeometry.BallRadius).Active(false);
         ball.Component("Ball").Ref("Controller", canvas);
 
