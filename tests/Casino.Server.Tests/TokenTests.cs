@@ -23,7 +23,7 @@ public sealed class TokenTests
         _tokens = new TokenService(_codec, _sessions, _time);
     }
 
-    private string Issue() => _tokens.Issue(_account, 12_345, _sessions.Start(_account.Id));
+    private string Issue() => _tokens.Issue(_account, 12_345, _sessions.Start(_account.Id, _account.EligibleGames));
 
     [Fact]
     public void IssuedTokenAuthenticatesAndCarriesWholeCredits()

@@ -15,6 +15,7 @@ public sealed class ChannelDispatcher(
     ConnectionRegistry connections,
     TableRegistry tables,
     AnnouncementBoard announcements,
+    GameAccess access,
     ServerSettings settings)
 {
     public static readonly string Boop = Envelope.Write("boop");
@@ -101,6 +102,11 @@ public sealed class ChannelDispatcher(
             connection.Send(Envelope.Write("error", new JsonObject { ["message"] = TokenService.InvalidToken }));
             return;
         }
+        if (access.Refusal(auth.Session, table.Name) is { } refusal)
+        {
+            connection.Refuse("join", refusal);
+            return;
+        }
         if (!Authenticate(connection, auth))
         {
             connection.Refuse("join", "Connection belongs to another player");
@@ -135,6 +141,12 @@ public sealed class ChannelDispatcher(
         }
         if (frame.Event == "placeBet")
         {
+            // A game switched off while the player sat at it takes no new bets; settling what is placed goes on.
+            if (access.Refusal(connection.Auth!.Session, table.Name) is { } refusal)
+            {
+                connection.Refuse(frame.Event, refusal);
+                return;
+            }
             table.PlaceBet(connection, frame.Data);
         }
         else

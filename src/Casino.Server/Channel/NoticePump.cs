@@ -8,10 +8,10 @@ namespace Casino.Server.Channel;
 
 /// <summary>
 /// Picks up what operator commands changed from another process (they leave notices in the database)
-/// and pushes it: a new announcement to everyone, a new balance to its player.
+/// and pushes it: a new announcement to everyone, a new balance to its player, new game switches to the join check.
 /// </summary>
-public sealed class NoticePump(IOperatorStore store, OperatorState state, AnnouncementBoard board, ConnectionRegistry connections,
-    WalletService wallet, ServerSettings settings, TimeProvider time, ILogger<NoticePump> log) : IStartupStep, IAsyncDisposable
+public sealed class NoticePump(IOperatorStore store, OperatorState state, AnnouncementBoard board, GameSwitches switches,
+    ConnectionRegistry connections, WalletService wallet, ServerSettings settings, TimeProvider time, ILogger<NoticePump> log) : IStartupStep, IAsyncDisposable
 {
     private readonly CancellationTokenSource _stop = new();
     private long _seen;
@@ -21,6 +21,7 @@ public sealed class NoticePump(IOperatorStore store, OperatorState state, Announ
     {
         _seen = await store.LastNoticeAsync(ct);
         board.Text = await state.AnnouncementAsync(ct);
+        switches.Replace(await state.GamesAsync(ct));
         _loop = Task.Run(PollAsync, CancellationToken.None);
     }
 
@@ -50,6 +51,10 @@ public sealed class NoticePump(IOperatorStore store, OperatorState state, Announ
                 {
                     board.Text = await state.AnnouncementAsync(_stop.Token);
                     connections.Broadcast(Envelope.Write("getAnnouncement", board.Text));
+                }
+                else if (notice.Kind == OperatorState.GamesNotice)
+                {
+                    switches.Replace(await state.GamesAsync(_stop.Token));
                 }
                 else if (notice.Kind == OperatorState.WalletNotice && notice.AccountId is { } account)
                 {

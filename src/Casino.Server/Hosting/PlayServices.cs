@@ -12,6 +12,8 @@ public static class PlayServices
     {
         services.AddSingleton<ConnectionRegistry>();
         services.AddSingleton<AnnouncementBoard>();
+        services.AddSingleton<GameSwitches>();
+        services.AddSingleton<GameAccess>();
         services.AddSingleton<ChannelDispatcher>();
         services.AddSingleton<TableRegistry>();
         services.AddSingleton<NoticePump>();

@@ -36,7 +36,7 @@ internal static class PlayerEndpoints
             return ApiResults.Error(failure.Status, failure.Error);
         }
         var account = ((SignInResult.Success)result).Account;
-        var session = sessions.Start(account.Id);
+        var session = sessions.Start(account.Id, account.EligibleGames);
         var balance = await wallet.BalanceAsync(account.Id, ct);
         return ApiResults.Json(new JsonObject
         {

@@ -11,6 +11,7 @@ public sealed class OperatorState(IOperatorStore store, ServerSettings settings)
 {
     public const string AnnouncementNotice = "announcement";
     public const string WalletNotice = "wallet";
+    public const string GamesNotice = "games";
 
     public async Task<MaintenanceState> MaintenanceAsync(CancellationToken ct = default)
     {
@@ -49,6 +50,7 @@ public sealed class OperatorState(IOperatorStore store, ServerSettings settings)
             return false;
         }
         await store.SetAsync("game." + name, enabled ? "1" : "0", ct);
+        await store.AddNoticeAsync(GamesNotice, null, ct);
         return true;
     }
 

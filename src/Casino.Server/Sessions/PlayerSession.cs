@@ -1,7 +1,11 @@
 namespace Casino.Server.Sessions;
 
-/// <summary>A signed-in player's session. Its token lives exactly as long as it does.</summary>
-public sealed class PlayerSession(string id, string accountId, DateTimeOffset startedAt, DateTimeOffset absoluteExpiry)
+/// <summary>
+/// A signed-in player's session. Its token lives exactly as long as it does. The account's eligible games are
+/// copied in at sign-in so the channel can check a join without a database read.
+/// </summary>
+public sealed class PlayerSession(string id, string accountId, IReadOnlyList<string> eligibleGames, DateTimeOffset startedAt,
+    DateTimeOffset absoluteExpiry)
 {
     private readonly object _gate = new();
     private DateTimeOffset _lastActivity = startedAt;
@@ -9,6 +13,7 @@ public sealed class PlayerSession(string id, string accountId, DateTimeOffset st
 
     public string Id { get; } = id;
     public string AccountId { get; } = accountId;
+    public IReadOnlyList<string> EligibleGames { get; } = eligibleGames;
     public DateTimeOffset AbsoluteExpiry { get; } = absoluteExpiry;
     public bool Ended { get; private set; }
 

@@ -13,10 +13,10 @@ public sealed class SessionRegistry(TimeProvider time, IRandomSource random, Ser
     /// <summary>Raised once for every ended session, with the "logout" message for its channels (null: close them without one).</summary>
     public event Action<PlayerSession, string?>? SessionEnded;
 
-    public PlayerSession Start(string accountId)
+    public PlayerSession Start(string accountId, IReadOnlyList<string> eligibleGames)
     {
         var now = time.GetUtcNow();
-        var session = new PlayerSession(random.NextHex(16), accountId, now, now + settings.SessionAbsolute);
+        var session = new PlayerSession(random.NextHex(16), accountId, eligibleGames.ToArray(), now, now + settings.SessionAbsolute);
         _byId[session.Id] = session;
         PlayerSession? replaced = null;
         _byAccount.AddOrUpdate(accountId, session, (_, old) =>
