@@ -39,11 +39,11 @@ public sealed class GameAccessTests
     /// <summary>Operator commands reach a running server through its notices, so the answer changes a little later.</summary>
     private static async Task<JsonObject> JoinUntilAsync(TestChannel channel, string token, string game, string? refusal)
     {
-        var deadline = DateTime.UtcNow + TestChannel.Patience;
+        using var patience = new CancellationTokenSource(TestChannel.Patience);
         while (true)
         {
             var answer = await JoinAsync(channel, token, game);
-            if (Refusal(answer) == refusal || DateTime.UtcNow > deadline)
+            if (Refusal(answer) == refusal || patience.IsCancellationRequested)
             {
                 return answer;
             }
