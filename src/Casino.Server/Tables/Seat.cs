@@ -25,30 +25,38 @@ internal sealed class Seat(string accountId)
 
     public void Detach(IPlayerLink link) => _links.RemoveAll(l => l.ConnectionId == link.ConnectionId);
 
-    public void Send(string frame)
+    /// <summary>False when no connection took the frame; those that refused it are dropped.</summary>
+    public bool Send(string frame)
     {
+        var delivered = false;
         foreach (var link in _links.ToList())
         {
-            if (!link.Send(frame))
+            if (link.Send(frame))
+            {
+                delivered = true;
+            }
+            else
             {
                 _links.Remove(link);
             }
         }
+        return delivered;
     }
 
-    /// <summary>Sent now when connected; otherwise kept for the reconnect.</summary>
+    /// <summary>
+    /// Sent now when connected; otherwise kept for the reconnect. A connection that is closing but not yet
+    /// detached refuses the frame, and then it is kept too.
+    /// </summary>
     public void SendOrKeep(string frame)
     {
-        if (IsEmpty)
+        if (!Send(frame))
         {
             if (_missed.Count == MaxMissed)
             {
                 _missed.Dequeue();
             }
             _missed.Enqueue(frame);
-            return;
         }
-        Send(frame);
     }
 
     public void DeliverMissed()
