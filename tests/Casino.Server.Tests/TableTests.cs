@@ -48,11 +48,14 @@ public sealed class TableTests : IAsyncLifetime
         return bet;
     }
 
-    private async Task AdvanceAsync(double seconds)
-    {
-        _time.Advance(TimeSpan.FromSeconds(seconds));
-        await _server.Get<TableRegistry>().Find("testTable")!.SnapshotAsync();
-    }
+    private TableActor Table => _server.Get<TableRegistry>().Find("testTable")!;
+
+    /// <summary>Step past one phase at a time: the table arms the next only once it has handled the last.</summary>
+    private Task AdvanceAsync(double seconds) => _time.AdvanceAsync(Table, seconds);
+
+    /// <summary>The server notices a closed socket on its own reader; the seat's reconnect window starts only then.</summary>
+    private Task DroppedAsync(string accountId) =>
+        Table.UntilAsync(s => s.AwaitingReconnect.Contains(accountId), "the seat of " + accountId + " awaiting a reconnect");
 
     [Fact]
     public async Task ARoundTakesABetOnceAcrossResendsThenSettlesAndStartsTheNext()
@@ -169,10 +172,11 @@ public sealed class TableTests : IAsyncLifetime
         await seat.SendAsync("placeBet", Bet(gameId, 10, new JsonObject { ["7"] = 10 }));
         await seat.WaitForAsync("placeBet");
         await seat.DisposeAsync();
-        var table = _server.Get<TableRegistry>().Find("testTable")!;
+        await DroppedAsync(id);
 
-        await AdvanceAsync(20);
-        Assert.Contains(id, (await table.SnapshotAsync()).SeatedAccounts);
+        await AdvanceAsync(17);
+        await AdvanceAsync(3);
+        Assert.Contains(id, (await Table.SnapshotAsync()).SeatedAccounts);
         Assert.Equal(100_000 - 1_000 + 10_000, await _server.Get<WalletService>().BalanceAsync(id));
 
         await using var back = await TestChannel.OpenAsync(_server);
@@ -183,10 +187,12 @@ public sealed class TableTests : IAsyncLifetime
         Assert.Equal(100m, (await back.WaitForAsync("win"))["data"]!["winAmount"]!.GetValue<decimal>());
 
         await back.DisposeAsync();
+        await DroppedAsync(id);
+        // Rounds go on meanwhile; only the seat's own timer matters from here.
         await AdvanceAsync(119);
-        Assert.Contains(id, (await table.SnapshotAsync()).SeatedAccounts);
+        Assert.Contains(id, (await Table.SnapshotAsync()).SeatedAccounts);
         await AdvanceAsync(2);
-        Assert.DoesNotContain(id, (await table.SnapshotAsync()).SeatedAccounts);
+        Assert.DoesNotContain(id, (await Table.SnapshotAsync()).SeatedAccounts);
     }
 
     [Fact]

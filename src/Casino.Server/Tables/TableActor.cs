@@ -33,6 +33,7 @@ public sealed class TableActor : IAsyncDisposable
     private Round? _round;
     private Round? _previous;
     private ITimer? _phaseTimer;
+    private DateTimeOffset? _nextPhaseAt;
     private Task? _loop;
 
     public TableActor(ITableGame game, TableTimings timings, ServerSettings settings, WalletService wallet, IRoundStore rounds,
@@ -103,7 +104,8 @@ public sealed class TableActor : IAsyncDisposable
     {
         var reply = new TaskCompletionSource<TableSnapshot>(TaskCreationOptions.RunContinuationsAsynchronously);
         Post(() => reply.SetResult(new TableSnapshot(_round?.Id ?? "", _round?.Phase ?? RoundPhase.Finished,
-            _seats.Keys.Order().ToList(), _round?.Bets.Count ?? 0)));
+            _seats.Keys.Order().ToList(), _seats.Values.Where(s => s.Release is not null).Select(s => s.AccountId).Order().ToList(),
+            _round?.Bets.Count ?? 0, _nextPhaseAt)));
         return reply.Task;
     }
 
@@ -147,6 +149,7 @@ public sealed class TableActor : IAsyncDisposable
     private void Arm(DateTimeOffset at, Func<Task> next)
     {
         _phaseTimer?.Dispose();
+        _nextPhaseAt = at;
         var due = at - _time.GetUtcNow();
         _phaseTimer = _time.CreateTimer(_ => Post(next), null, due < TimeSpan.Zero ? TimeSpan.Zero : due, Timeout.InfiniteTimeSpan);
     }
@@ -356,4 +359,9 @@ public sealed class TableActor : IAsyncDisposable
     }
 }
 
-public sealed record TableSnapshot(string RoundId, RoundPhase Phase, IReadOnlyList<string> SeatedAccounts, int Bets);
+/// <summary>
+/// A table's state. <see cref="AwaitingReconnect"/>: seats whose connections dropped, kept for a while;
+/// <see cref="NextPhaseAt"/>: when the armed timer moves the round on (null before any is armed).
+/// </summary>
+public sealed record TableSnapshot(string RoundId, RoundPhase Phase, IReadOnlyList<string> SeatedAccounts,
+    IReadOnlyList<string> AwaitingReconnect, int Bets, DateTimeOffset? NextPhaseAt);

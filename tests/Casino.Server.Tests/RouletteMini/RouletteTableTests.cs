@@ -52,11 +52,8 @@ public sealed class RouletteTableTests : IAsyncLifetime
     private static JsonObject Data(JsonObject frame) => frame["data"]!.AsObject();
 
     /// <summary>Moves the clock and waits until the table has handled what fell due; step past one phase at a time.</summary>
-    private async Task AdvanceAsync(double seconds, string table = Timer60)
-    {
-        _time.Advance(TimeSpan.FromSeconds(seconds));
-        await _server.Get<TableRegistry>().Find(table)!.SnapshotAsync();
-    }
+    private Task AdvanceAsync(double seconds, string table = Timer60) =>
+        _time.AdvanceAsync(_server.Get<TableRegistry>().Find(table)!, seconds);
 
     private Task<long> BalanceAsync(Player player) => _server.Get<WalletService>().BalanceAsync(player.Id);
 
@@ -82,7 +79,8 @@ public sealed class RouletteTableTests : IAsyncLifetime
         Assert.All(acks, a => Assert.Equal(handId, Data(a)["handId"]!.GetValue<string>()));
         Assert.Equal(96_500, await BalanceAsync(alice));
 
-        await AdvanceAsync(6);
+        await AdvanceAsync(4);
+        await AdvanceAsync(2);
         var result = Data(await alice.Channel.WaitForAsync("result"));
         Assert.Equal(17, result["data"]!.GetValue<int>());
         Assert.Equal(gameId, result["gameId"]!.GetValue<string>());
@@ -92,7 +90,6 @@ public sealed class RouletteTableTests : IAsyncLifetime
         Assert.Equal(handId, win["handId"]!.GetValue<string>());
         Assert.Equal(186_500, await BalanceAsync(alice));
 
-        await AdvanceAsync(0);
         await AdvanceAsync(3);
         var next = Data(await alice.Channel.WaitForAsync("newRound"));
         Assert.NotEqual(gameId, next["gameId"]!.GetValue<string>());
@@ -235,12 +232,10 @@ public sealed class RouletteTableTests : IAsyncLifetime
         var gameId = alice.Join["gameId"]!.GetValue<string>();
         var actor = server.Get<TableRegistry>().Find(table)!;
 
-        _time.Advance(TimeSpan.FromSeconds(takenAt));
-        await actor.SnapshotAsync();
+        await _time.AdvanceAsync(actor, takenAt);
         await alice.Channel.SendAsync("placeBet", Bet(alice, table, gameId, 10, new JsonObject { ["red"] = 10 }));
         await alice.Channel.WaitForAsync("placeBet");
-        _time.Advance(TimeSpan.FromSeconds(refusedAt - takenAt));
-        await actor.SnapshotAsync();
+        await _time.AdvanceAsync(actor, refusedAt - takenAt);
         await bob.Channel.SendAsync("placeBet", Bet(bob, table, gameId, 10, new JsonObject { ["red"] = 10 }));
         Assert.Equal("Betting is closed", Data(await bob.Channel.WaitForAsync("refused"))["reason"]!.GetValue<string>());
     }
