@@ -6,7 +6,7 @@ namespace Casino.Content.Tests;
 
 public class SoundTests
 {
-    // Every source the sound manager plays or holds, and the win-jingle list.
+    // Every source the sound manager plays or holds.
     public static readonly string[] SourceNames =
     [
         "time30sec", "Coinplace", "BetOk", "CoinSound", "NoMoreBet", "placeYourBet", "BallSound", "Wheelsound",
@@ -56,6 +56,36 @@ public class SoundTests
     }
 
     [Fact]
+    public void Number_calls_are_one_distinct_clip_of_about_a_second_per_number()
+    {
+        Assert.Equal(Enumerable.Range(0, 37).Select(n => $"Number{n}"), SoundSet.NumberCalls);
+        var wavs = SoundSet.NumberCalls.Select(n => WavWriter.Encode(SoundSet.Samples(n))).ToList();
+        Assert.All(wavs, wav =>
+        {
+            var samples = ReadWav(wav, out var rate);
+            Assert.InRange(samples.Length / (float)rate, 0.5f, 1.5f);
+            Assert.InRange(samples.Max(s => Math.Abs((int)s)), 16000, 32000);
+        });
+        Assert.Equal(wavs.Count, wavs.Select(Convert.ToBase64String).Distinct().Count());
+    }
+
+    [Fact]
+    public void A_number_call_opens_with_the_cue_of_its_colour()
+    {
+        // Red numbers share one opening, black numbers another, zero its own.
+        int[] reds = [1, 3, 5, 7, 9, 12, 14, 16, 18, 19, 21, 23, 25, 27, 30, 32, 34, 36];
+        var opening = Enumerable.Range(0, 37).Select(n => SoundSet.Samples($"Number{n}")[..Synth.Samples(NumberCall.CueSeconds * 0.9f)]).ToList();
+        for (var n = 1; n <= 36; n++)
+        {
+            var same = reds.Contains(n) ? 1 : 2;
+            var other = reds.Contains(n) ? 2 : 1;
+            Assert.True(Similarity(opening[n], opening[same]) > 0.99, $"{n} does not open like {same}");
+            Assert.True(Similarity(opening[n], opening[other]) < 0.9, $"{n} opens like {other}");
+            Assert.True(Similarity(opening[n], opening[0]) < 0.9, $"{n} opens like zero");
+        }
+    }
+
+    [Fact]
     public void Same_recipe_gives_the_same_samples() =>
         Assert.Equal(WavWriter.Encode(SoundSet.Samples("Wheelsound")), WavWriter.Encode(SoundSet.Samples("Wheelsound")));
 
@@ -64,6 +94,13 @@ public class SoundTests
     {
         var samples = ReadWav(WavWriter.Encode([2f, -2f, 0.5f]), out _);
         Assert.Equal(new short[] { 32767, -32767, 16384 }, samples);
+    }
+
+    private static double Similarity(float[] a, float[] b)
+    {
+        double dot = 0, aa = 0, bb = 0;
+        for (var i = 0; i < a.Length; i++) (dot, aa, bb) = (dot + a[i] * b[i], aa + a[i] * a[i], bb + b[i] * b[i]);
+        return dot / Math.Sqrt(aa * bb);
     }
 
     private static short[] ReadWav(byte[] wav, out int rate)
@@ -100,7 +137,8 @@ public class SoundManagerLayoutTests
             var clip = node.Children.Single(c => c.Name == source).Components.Single().Fields["clip"];
             Assert.Equal(source, (string?)clip);
         });
-        Assert.Equal(SoundSet.WinJingles, fields["SoundCounts"]!.AsArray().Select(c => (string?)c));
+        // Clip n of the list announces number n, so the landing number indexes it directly.
+        Assert.Equal(Enumerable.Range(0, 37).Select(n => $"Number{n}"), fields["SoundCounts"]!.AsArray().Select(c => (string?)c));
         Assert.True(node.Persistent);
         Assert.Empty(assets.Clips.Except(SoundSet.Names));
         Assert.Equal(["sound_off", "sound_on"], assets.Sprites);

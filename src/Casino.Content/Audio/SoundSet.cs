@@ -7,8 +7,11 @@ namespace Casino.Content.Audio;
 /// </summary>
 public static class SoundSet
 {
-    /// <summary>The clips of the win-jingle list, in rising excitement (index 0 is the mildest).</summary>
+    /// <summary>The win jingles, in rising excitement (index 0 is the mildest); the client's start-up scene binds them by name.</summary>
     public static readonly IReadOnlyList<string> WinJingles = ["WinSound1", "WinSound2", "WinSound3", "WinSound4", "WinSound5"];
+
+    /// <summary>The number announcements, index = roulette number 0..36.</summary>
+    public static readonly IReadOnlyList<string> NumberCalls = [.. Enumerable.Range(0, NumberCall.Count).Select(NumberCall.ClipName)];
 
     private static readonly (string Name, bool Loop, Func<float[]> Make)[] Recipes =
     [
@@ -46,6 +49,7 @@ public static class SoundSet
         ("WinSound3", false, () => Fanfare([Note(72), Note(76), Note(79), Note(84)], 0.08f, sparkle: true)),
         ("WinSound4", false, () => Fanfare([Note(72), Note(76), Note(79), Note(84), Note(88)], 0.07f, sparkle: true)),
         ("WinSound5", false, () => Synth.Mix(Fanfare([Note(72), Note(76), Note(79), Note(84), Note(88), Note(91)], 0.06f, sparkle: true), CoinShower(), 0.25f, 0.5f)),
+        .. Enumerable.Range(0, NumberCall.Count).Select(n => (NumberCall.ClipName(n), false, (Func<float[]>)(() => NumberCall.Samples(n)))),
     ];
 
     private const float OneShotPeak = 0.89f;

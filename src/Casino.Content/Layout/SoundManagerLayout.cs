@@ -4,7 +4,7 @@ namespace Casino.Content.Layout;
 
 /// <summary>
 /// Builds the sound manager's node: one audio source child per sound source, named and clipped
-/// after it, and the manager component with every source, the win-jingle list and the toggle
+/// after it, and the manager component with every source, the number announcements (clip n announces number n) and the toggle
 /// pictures wired in. Any layout that hosts the sound manager uses this, so no source is missed.
 /// </summary>
 public static class SoundManagerLayout
@@ -31,9 +31,9 @@ public static class SoundManagerLayout
             var child = node.Child(source, 0, 0, 0, 0).AudioSource(source, loop: SoundSet.Loops.Contains(source));
             manager.Ref(source, child);
         }
-        var win = node.Child(WinSourceField, 0, 0, 0, 0).AudioSource(SoundSet.WinJingles[0]);
+        var win = node.Child(WinSourceField, 0, 0, 0, 0).AudioSource(SoundSet.NumberCalls[0]);
         manager.Ref(WinSourceField, win)
-            .Clips(WinClipsField, SoundSet.WinJingles)
+            .Clips(WinClipsField, SoundSet.NumberCalls)
             .Sprite("On", "sound_on")
             .Sprite("Off", "sound_off");
         return node;
