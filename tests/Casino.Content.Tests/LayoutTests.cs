@@ -41,6 +41,30 @@ public class LayoutTests
     }
 
     [Fact]
+    public void Lobby_remember_me_toggle_shows_the_check_box_pictures()
+    {
+        var nodes = Flatten(new Scenes.MainLobbyLayout().Build().Build()).ToList();
+        var login = nodes.Single(n => n.Node.Components.Any(c => c.Type == "LoginManager")).Node.Components.Single(c => c.Type == "LoginManager").Fields;
+
+        Assert.Equal(("check_on", "check_off"), ((string?)login["ClickImage"], (string?)login["NormalImage"]));
+        var toggle = nodes.Single(n => n.Path == (string?)login["RememberButton"]).Node;
+        Assert.Equal("check_off", (string?)toggle.Components.Single(c => c.Type == "Image").Fields["sprite"]);
+        Assert.Contains("check_on", ArtSet.Names);
+        Assert.Contains("check_off", ArtSet.Names);
+    }
+
+    private static IEnumerable<(string Path, NodeSpec Node)> Flatten(SceneFile scene)
+    {
+        var stack = new Stack<(string, NodeSpec)>(scene.Nodes.Select(n => (n.Name, n)));
+        while (stack.Count > 0)
+        {
+            var (path, node) = stack.Pop();
+            yield return (path, node);
+            foreach (var child in node.Children) stack.Push(($"{path}/{child.Name}", child));
+        }
+    }
+
+    [Fact]
     public void Widgets_write_the_engine_field_names_and_value_forms()
     {
         var scene = new SceneBuilder("S");

@@ -14,6 +14,8 @@ public static class ArtSet
     public const string ProgressFill = "progress_fill";
     public const string SoundOn = "sound_on";
     public const string SoundOff = "sound_off";
+    public const string CheckOn = "check_on";
+    public const string CheckOff = "check_off";
 
     public static string ChipName(int value) => $"chip_{value}";
 
@@ -80,6 +82,8 @@ public static class ArtSet
             ("glow", () => TablePainter.Glow(256)),
             (SoundOn, () => IconPainter.Sound(128, on: true)),
             (SoundOff, () => IconPainter.Sound(128, on: false)),
+            (CheckOn, () => IconPainter.Check(128, on: true)),
+            (CheckOff, () => IconPainter.Check(128, on: false)),
             ("wheel_single_zero", () => WheelPainter.Roulette(720, WheelOrders.SingleZero)),
             ("wheel_double_zero", () => WheelPainter.Roulette(720, WheelOrders.DoubleZero)),
             ("wheel_ten", () => WheelPainter.TenNumbers(640)),

@@ -2,7 +2,7 @@ using Casino.Content.Layout;
 
 namespace Casino.Content.Art;
 
-/// <summary>Small symbols: the credit coin, the sound toggle pictures and the house emblem.</summary>
+/// <summary>Small symbols: the credit coin, the sound and check-box toggle pictures and the house emblem.</summary>
 public static class IconPainter
 {
     public static Canvas Coin(int size)
@@ -43,6 +43,28 @@ public static class IconPainter
             canvas.Line(P(80), P(46), P(112), P(82), 9 * s, Palette.Error);
             canvas.Line(P(112), P(46), P(80), P(82), 9 * s, Palette.Error);
         }
+        return canvas;
+    }
+
+    /// <summary>
+    /// A check box: a dark panel-coloured box with the gold border of every panel, and a gold
+    /// tick when <paramref name="on"/>. Both states share the box, so toggling only adds the tick.
+    /// </summary>
+    public static Canvas Check(int size, bool on)
+    {
+        var canvas = new Canvas(size, size);
+        var unit = size / 128f;
+        float x = 8 * unit, y = 6 * unit, w = 112 * unit, radius = 22 * unit;
+        canvas.Shadow((px, py) => Sdf.RoundedRect(px, py, x, y, w, w, radius), 0, 3 * unit, 6 * unit, Materials.ShadowColor);
+        canvas.RoundedRect(x, y, w, w, radius, Palette.PanelFill, Palette.GoldBorder, 5 * unit);
+        canvas.RoundedRect(x + 9 * unit, y + 9 * unit, w - 18 * unit, w - 18 * unit, radius * 0.6f, new Rgba(255, 255, 255, 14));
+        if (!on) return canvas;
+        (float X, float Y) a = (34 * unit, 64 * unit), b = (56 * unit, 86 * unit), c = (96 * unit, 36 * unit);
+        var half = 7.5f * unit;
+        float Tick(float px, float py, float dy) => MathF.Min(
+            Sdf.Segment(px, py - dy, a.X, a.Y, b.X, b.Y, half), Sdf.Segment(px, py - dy, b.X, b.Y, c.X, c.Y, half));
+        canvas.Fill((px, py) => Tick(px, py, 2.5f * unit), Materials.GoldDark.WithAlpha(0.8f), softness: 2f * unit);
+        canvas.Fill((px, py) => Tick(px, py, 0), Paint.Linear(0, c.Y, 0, b.Y, Materials.GoldLight, Palette.Gold));
         return canvas;
     }
 

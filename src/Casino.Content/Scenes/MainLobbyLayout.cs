@@ -12,8 +12,8 @@ namespace Casino.Content.Scenes;
 /// </summary>
 public sealed class MainLobbyLayout : ISceneLayout
 {
-    public const string RememberOnSprite = "chip_25";
-    public const string RememberOffSprite = "chip_5";
+    public const string RememberOnSprite = ArtSet.CheckOn;
+    public const string RememberOffSprite = ArtSet.CheckOff;
 
     public string SceneName => "Main";
     public string Bundle => BundleNames.Manu;
