@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Casino.Client.Content;
 using Casino.Client.SocketConnection;
 using Microsoft.Extensions.Logging;
 
@@ -87,7 +88,8 @@ public partial class RouletteMiniGA
             ["gameName"] = TableGameName,
             ["userId"] = Session?.id ?? "",
         });
-        World.SceneManager.LoadScene("Main");
+        if (SceneBundleLoader.Instance is { } loader) loader.LoadScene("manu", "Main");
+        else World.SceneManager.LoadScene("Main");
     }
 
     private void SendManualJoin() =>
