@@ -47,7 +47,11 @@ public static class LoaderScene
     /// <summary>Sources that run until stopped: wheel whirrs, clock ticks, background beds.</summary>
     public static readonly IReadOnlyList<string> LoopingSources = ["Wheelsound", "clock", "timeFT", "Spin2winBG", "ColorBG", "WheelFTSound"];
 
-    public static readonly IReadOnlyList<string> WinClips = ["WinSound1", "WinSound2", "WinSound3", "WinSound4", "WinSound5"];
+    /// <summary>
+    /// The sound manager's clip list: one announcement per roulette number, index = number, so
+    /// the landing can call out the number the ball rests on.
+    /// </summary>
+    public static readonly IReadOnlyList<string> WinClips = [.. Enumerable.Range(0, 37).Select(n => "Number" + n.ToString(System.Globalization.CultureInfo.InvariantCulture))];
 
     /// <summary>The "gameName" of each game as the operator server knows it.</summary>
     public static readonly IReadOnlyList<(string Field, string Value)> GameNames =

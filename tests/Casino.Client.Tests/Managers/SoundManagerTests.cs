@@ -31,7 +31,7 @@ public sealed class SoundManagerTests
         { "Wheel2SoundPlay", "Wheel2Sound" }, { "QuitRoulletSoundPlay", null }, { "WInRoulletSoundPlay", "WInRoullet" },
         { "Spin2winWheelSound", "Spin2winBG" }, { "colorBGSound", "ColorBG" }, { "FunTargetWinSound", "Ball2Sound" },
         { "FunTargetLossSound", "LossFTSound" }, { "takeSound", "tiktik" }, { "winSoundPlay", "win" },
-        { "WinSoundPlay", "WinSound1" },
+        { "WinSoundPlay", "Number0" },
     };
 
     [Theory]
@@ -142,10 +142,10 @@ public sealed class SoundManagerTests
         var sm = SoundManager.Instance!;
 
         sm.WinSoundPlay(2);
-        sm.WinSoundPlay(5);
+        sm.WinSoundPlay(37);
         sm.WinSoundPlay(-1);
 
-        Assert.Equal(["WinSound3"], h.Audio.Played);
+        Assert.Equal(["Number2"], h.Audio.Played);
         Assert.Same(sm.SoundCounts[2], sm.WinSound!.clip);
     }
 
