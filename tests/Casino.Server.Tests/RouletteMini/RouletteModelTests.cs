@@ -72,9 +72,9 @@ public sealed class RouletteModelTests
     }
 
     [Theory]
-    [InlineData(new int[0], new[] { 0, 1, 2, 3, 4 }, new[] { 0, 1, 2, 3, 4 })]
-    [InlineData(new[] { 5, 17, 5, 17, 9 }, new[] { 5, 17, 9, 0, 1 }, new[] { 0, 1, 2, 3, 4 })]
-    [InlineData(new[] { 17, 5, 5, 17, 9 }, new[] { 17, 5, 9, 0, 1 }, new[] { 0, 1, 2, 3, 4 })]
+    [InlineData(new int[0], new int[0], new int[0])]
+    [InlineData(new[] { 5, 17, 5, 17, 9 }, new[] { 5, 17, 9 }, new[] { 0, 1, 2, 3, 4 })]
+    [InlineData(new[] { 17, 5, 5, 17, 9 }, new[] { 17, 5, 9 }, new[] { 0, 1, 2, 3, 4 })]
     public void HotAndColdCountTheResultsThenPreferRecentForHotAndAbsentForCold(int[] newestFirst, int[] hot, int[] cold)
     {
         var (h, c) = HotAndCold.Of(newestFirst, 5);

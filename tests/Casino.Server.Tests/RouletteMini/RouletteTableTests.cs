@@ -65,9 +65,10 @@ public sealed class RouletteTableTests : IAsyncLifetime
         var gameId = alice.Join["gameId"]!.GetValue<string>();
         Assert.Equal(6, alice.Join["gameState"]!["remainingTime"]!.GetValue<double>());
         Assert.Equal(1000m, alice.Join["creditPoint"]!.GetValue<decimal>());
+        // A fresh table has drawn nothing yet, so it names no hot or cold numbers either.
         Assert.Empty(alice.Join["gamelastdata"]!.AsArray());
-        Assert.Equal(5, alice.Join["hot"]!.AsArray().Count);
-        Assert.Equal(5, alice.Join["cold"]!.AsArray().Count);
+        Assert.Empty(alice.Join["hot"]!.AsArray());
+        Assert.Empty(alice.Join["cold"]!.AsArray());
         var bet = Bet(alice, Timer60, gameId, 35, new JsonObject { ["17"] = 25, ["red"] = 10 });
 
         for (var sending = 0; sending < 3; sending++)
@@ -184,7 +185,7 @@ public sealed class RouletteTableTests : IAsyncLifetime
         var alice = await JoinAsync("roulette");
         await using var _ = alice.Channel;
         Assert.Equal(1000m, alice.Join["creditPoint"]!.GetValue<decimal>());
-        Assert.Equal(5, alice.Join["hot"]!.AsArray().Count);
+        Assert.NotNull(alice.Join["hot"] as JsonArray);
         // The manual screen never reads a round id, so its bet carries none.
         var bet = Bet(alice, "roulette", "", 35, new JsonObject { ["17"] = 25, ["red"] = 10 });
 

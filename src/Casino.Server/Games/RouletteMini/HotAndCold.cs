@@ -6,7 +6,8 @@ public static class HotAndCold
     /// <param name="newestFirst">Recent results, newest first.</param>
     /// <remarks>
     /// Equal counts are broken by recency (a hot number drawn more lately first, a cold number absent longer first),
-    /// then by the number, so the lists are stable from one round to the next.
+    /// then by the number, so the lists are stable from one round to the next. A number never drawn is
+    /// not hot, and with no results at all neither list names anything rather than inventing 0, 1, 2...
     /// </remarks>
     public static (int[] Hot, int[] Cold) Of(IReadOnlyList<int> newestFirst, int count)
     {
@@ -21,7 +22,11 @@ public static class HotAndCold
                 tally[n] = (n, tally[n].Count + 1, i);
             }
         }
-        var hot = tally.OrderByDescending(t => t.Count).ThenBy(t => t.LastSeen).ThenBy(t => t.Number).Take(count);
+        if (tally.All(t => t.Count == 0))
+        {
+            return ([], []);
+        }
+        var hot = tally.Where(t => t.Count > 0).OrderByDescending(t => t.Count).ThenBy(t => t.LastSeen).ThenBy(t => t.Number).Take(count);
         var cold = tally.OrderBy(t => t.Count).ThenByDescending(t => t.LastSeen).ThenBy(t => t.Number).Take(count);
         return (hot.Select(t => t.Number).ToArray(), cold.Select(t => t.Number).ToArray());
     }
