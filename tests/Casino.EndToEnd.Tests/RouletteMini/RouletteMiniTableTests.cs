@@ -1,3 +1,5 @@
+using Casino.Client.Managers;
+
 namespace Casino.EndToEnd.Tests.RouletteMini;
 
 /// <summary>Roulette Mini played from the lobby against the real server, the ball always on 17.</summary>
@@ -38,5 +40,67 @@ public sealed class RouletteMiniTableTests
         Assert.Equal(186_500, await t.ServerBalanceAsync());
         Assert.Equal(1865f, t.Balance);
         Assert.Equal("1865.00", t.Game.ScoreText!.text);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task A_reconnect_in_the_same_round_shows_both_chips_again_without_charging_them_twice(bool appWasPaused)
+    {
+        await using var t = await TableSession.StartAsync();
+        t.JoinFromLobby(TableSession.Timer60Button);
+        var round = t.Game.gameId;
+        t.Stake(25, "17");
+        t.Stake(10, "red");
+        TableSession.Press(t.Game.ConfirmButton);
+        t.Client.Until(() => t.Game.handId.Length > 0, "the placeBet acknowledgement");
+        t.Client.Channel.ConnectTimeoutSeconds = 3;
+        t.Client.Channel.RetryDelaySeconds = 0.5f;
+        t.Client.Channel.MaxRetryDelay = 1;
+
+        if (appWasPaused)
+        {
+            // The app in the background shows the lobby; back in front it opens the table again.
+            t.Client.World.SetPaused(true);
+            t.Client.Until(() => t.Client.Scene == "Main", "the lobby while paused");
+            t.Client.World.SetPaused(false);
+        }
+        else
+        {
+            t.Proxy.Kill();
+            t.Client.Until(() => t.Client.Logged("[Socket] Attempt #1 failed"), "a failed attempt while the listener is down");
+            t.Proxy.Start();
+        }
+        t.Client.Until(() => t.Client.Logged("[RejoinBet] Restored bet of"), "the restore");
+        t.WaitForTable(TableSession.Timer60Button);
+        t.Client.For(0.3);
+
+        Assert.Equal(round, t.Game.gameId);
+        Assert.Equal(25f, t.AmountOn("17"));
+        Assert.Equal(10f, t.AmountOn("red"));
+        Assert.Equal(35f, t.Game.totalAmountInTable);
+        Assert.True(t.Game.BetSet);
+        Assert.Equal(96_500, await t.ServerBalanceAsync());
+        Assert.Equal(965f, t.Balance);
+        Assert.Equal("965.00", t.Game.ScoreText!.text);
+    }
+
+    [Fact]
+    public async Task Leaving_before_confirming_refunds_the_chips_and_debits_nothing()
+    {
+        await using var t = await TableSession.StartAsync();
+        t.JoinFromLobby(TableSession.Timer60Button);
+        t.Stake(25, "17");
+        t.Stake(10, "red");
+        Assert.Equal(965f, t.Balance);
+
+        TableSession.Press(t.Game.HomeButton);
+        t.Client.Until(() => t.Client.Scene == "Main" && GameManager.Instanse is not null, "the lobby");
+        Assert.Equal(1000f, t.Balance);
+        await t.EndRoundAsync();
+        t.Client.For(0.5);
+        Assert.Equal(100_000, await t.ServerBalanceAsync());
+        Assert.Equal(1000f, t.Balance);
+        Assert.False(t.Client.Logged("placeBet"), "no stake may reach the server");
     }
 }
