@@ -25,6 +25,7 @@ public sealed class RejoinBetRestore(Betsystem board)
             || payload["position"] is not JsonObject position || position.Count == 0)
             return;
         _task?.Stop();
+        ClearShownStake();
         _task = board.StartTask(RestoreTask(position));
     }
 
@@ -43,6 +44,16 @@ public sealed class RejoinBetRestore(Betsystem board)
         Prefs.DeleteKey(PrefKeys.LastBet(Scene));
         Prefs.DeleteKey(PrefKeys.LastBetGameId(Scene));
         Prefs.Save();
+    }
+
+    // A rejoin after a dropped connection keeps the screen, so the round's confirmed chips may
+    // still lie on it; the saved copy replaces them rather than stacking a second stake on top.
+    // They were paid for when confirmed, so they go without a refund.
+    private void ClearShownStake()
+    {
+        if (board.NumberOfBetCoins.Count == 0) return;
+        board.WinBetReset();
+        if (board.Host is { } host) host.TotalAmountInTable = 0;
     }
 
     private IEnumerator RestoreTask(JsonObject position)
