@@ -11,6 +11,10 @@ public class LoginTabs : Behaviour
     public List<Image> tabs = [];
     public Color activeColor = new(245, 197, 66);
     public Color idleColor = new(60, 66, 74);
+
+    // Dark text on the lit gold tab, white on the idle grey ones, so both read well.
+    public Color activeTextColor = new(16, 20, 24);
+    public Color idleTextColor = new(255, 255, 255);
 #pragma warning restore IDE1006
 
     public int Current { get; private set; }
@@ -23,6 +27,11 @@ public class LoginTabs : Behaviour
         Current = index;
         for (var i = 0; i < forms.Count; i++) forms[i]?.SetActive(i == index);
         for (var i = 0; i < tabs.Count; i++)
-            if (tabs[i] is { } tab) tab.color = i == index ? activeColor : idleColor;
+        {
+            if (tabs[i] is not { } tab) continue;
+            var lit = i == index;
+            tab.color = lit ? activeColor : idleColor;
+            if (tab.Node.GetComponentInChildren<Label>() is { } caption) caption.color = lit ? activeTextColor : idleTextColor;
+        }
     }
 }
