@@ -30,6 +30,8 @@ public sealed class RaylibWindow : IWindowControls, IDisposable
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             throw new InvalidOperationException("No display to open the window on: DISPLAY is not set (use Xvfb on a machine without a screen).");
+        if (OperatingSystem.IsLinux() && LocalDisplayProbe.IsUnreachable(Environment.GetEnvironmentVariable("DISPLAY")))
+            throw new InvalidOperationException("No display answers at DISPLAY=" + Environment.GetEnvironmentVariable("DISPLAY") + " (is Xvfb or an X server running?).");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "Casino");
