@@ -103,4 +103,32 @@ public sealed class RouletteMiniTableTests
         Assert.Equal(1000f, t.Balance);
         Assert.False(t.Client.Logged("placeBet"), "no stake may reach the server");
     }
+
+    [Fact]
+    public async Task The_manual_table_spins_on_its_win_and_an_auto_spin_repeats_the_stake()
+    {
+        await using var t = await TableSession.StartAsync();
+        t.JoinFromLobby(TableSession.ManualButton);
+        t.Client.World.Clock.TimeScale = 4f;
+        t.Stake(25, "17");
+        t.Stake(10, "red");
+
+        TableSession.Press(t.Game.StartGameSpin);
+        t.Client.Until(() => t.Game.RotateStart, "the spin on the server's win");
+        TableSession.Press(t.Game.AutoPanel!.Find("Plus")?.GetComponent<Engine.UI.Button>());
+        t.Client.Until(() => t.Landed(17), "the first landing on 17", 20);
+        Assert.Equal("900", t.Game.TotaleWin!.text);
+        Assert.Equal(186_500, await t.ServerBalanceAsync());
+        Assert.Equal(1865f, t.Balance);
+
+        // The auto-spin puts the same chips back, confirms them and spins on the next win.
+        t.Client.Until(() => t.Game.RotateStart, "the automatic spin", 20);
+        Assert.Equal(25f, t.AmountOn("17"));
+        Assert.Equal(10f, t.AmountOn("red"));
+        Assert.Equal(0, t.Game.AutoCouner);
+        t.Client.Until(() => t.Landed(17), "the second landing on 17", 20);
+        Assert.Equal(273_000, await t.ServerBalanceAsync());
+        Assert.Equal(2730f, t.Balance);
+        Assert.Equal("2730.00", t.Game.ScoreText!.text);
+    }
 }

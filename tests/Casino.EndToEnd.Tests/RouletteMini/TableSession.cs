@@ -73,13 +73,19 @@ public sealed class TableSession : IAsyncDisposable
     /// <summary>Presses the table's lobby button and waits until the table shows the server's round.</summary>
     public void JoinFromLobby(string button)
     {
+        var replies = JoinReplies();
         GameManager.Instanse!.GameJoinButtonClick(button);
         WaitForTable(button);
+        Client.Until(() => JoinReplies() > replies, "the join reply");
+        Client.For(0.1);
     }
 
     public void WaitForTable(string scene) =>
         Client.Until(() => Client.Scene == scene && RouletteMiniGA.Instance is { } game && Betsystem.Instance is not null
             && (game.WithoutTimer || game.gameId.Length > 0), "the table " + scene + " with its round");
+
+    private int JoinReplies() =>
+        Client.Logs.Text.Split('\n').Count(l => l.Contains("join <== RESPONSE RECEIVED", StringComparison.Ordinal));
 
     /// <summary>Selects the chip and taps the position, through their buttons as a player would.</summary>
     public void Stake(int chip, string key)
