@@ -1,3 +1,5 @@
+using Casino.Engine.Core;
+
 namespace Casino.Engine.Animation;
 
 /// <summary>The animators that play this frame.</summary>
@@ -16,6 +18,7 @@ public sealed class AnimationSystem
 
     internal void Advance(float deltaTime)
     {
-        foreach (var a in _animators.ToArray()) a.Advance(deltaTime);
+        using var snapshot = new ListSnapshot<Animator>(_animators);
+        foreach (var a in snapshot.Items) a.Advance(deltaTime);
     }
 }

@@ -1,3 +1,4 @@
+using Casino.Engine.Core;
 using Casino.Engine.Scenes;
 
 namespace Casino.Engine.Animation;
@@ -117,9 +118,10 @@ public class Animator : Behaviour
         {
             if (e.time <= after || e.time > upTo) continue;
             Raise(AnimationEvent, e.name);
-            foreach (var c in Node.Components.ToArray())
-                if (c is Behaviour b && b != this && b.IsActiveAndEnabled)
-                    Lifecycle.Call(b, "OnAnimationEvent", () => b.OnAnimationEvent(e.name));
+            using (var components = new ListSnapshot<Component>(Node.ComponentList))
+                foreach (var c in components.Items)
+                    if (c is Behaviour b && b != this && b.IsActiveAndEnabled)
+                        Lifecycle.Call(b, "OnAnimationEvent", () => b.OnAnimationEvent(e.name));
             if (_current != state) return;
         }
     }

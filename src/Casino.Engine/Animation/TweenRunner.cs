@@ -28,7 +28,8 @@ public sealed class TweenRunner
     internal void Advance()
     {
         var now = _world.Clock.TimeExact;
-        foreach (var t in _tweens.ToArray())
+        using var snapshot = new ListSnapshot<TweenHandle>(_tweens);
+        foreach (var t in snapshot.Items)
         {
             try
             {
@@ -40,6 +41,6 @@ public sealed class TweenRunner
                 _world.Logger.LogError(ex, "A tween on \"{Path}\" failed and was killed", t.Node.Path);
             }
         }
-        _tweens.RemoveAll(t => !t.IsActive);
+        _tweens.RemoveAll(static t => !t.IsActive);
     }
 }

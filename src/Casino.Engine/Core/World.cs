@@ -27,6 +27,17 @@ public sealed class World
     private readonly List<Component> _componentsToDestroy = [];
     private float _fixedAccumulator;
 
+    // The phases as delegates made once, so a frame allocates none of its own.
+    private readonly Action _runPreUpdate;
+    private readonly Action _runStarts;
+    private readonly Action _runUpdates;
+    private readonly Action _runWaitingTasks;
+    private readonly Action _runFixedSteps;
+    private readonly Action _runAnimation;
+    private readonly Action _runEndOfFrameTasks;
+    private readonly Action _runDestruction;
+    private readonly Action _processInput;
+
     public World(ILoggerFactory? loggerFactory = null, IAudioBackend? audio = null)
     {
         LoggerFactory = loggerFactory ?? NullLoggerFactory.Instance;
@@ -41,6 +52,15 @@ public sealed class World
         Audio = audio ?? new NullAudioBackend(() => Clock.UnscaledTimeExact);
         Assets = new AssetLibrary();
         Components = ComponentRegistry.WithEngineWidgets();
+        _processInput = Input.ProcessFrame;
+        _runPreUpdate = RunPreUpdate;
+        _runStarts = RunStarts;
+        _runUpdates = RunUpdates;
+        _runWaitingTasks = Tasks.RunWaiting;
+        _runFixedSteps = RunFixedSteps;
+        _runAnimation = RunAnimation;
+        _runEndOfFrameTasks = Tasks.RunEndOfFrame;
+        _runDestruction = RunDestruction;
     }
 
     public ILoggerFactory LoggerFactory { get; }
@@ -75,23 +95,15 @@ public sealed class World
         // A frame inside a frame would run phases out of order and re-enter the scheduler.
         if (Phase != FramePhase.Idle) throw new InvalidOperationException("Step cannot be called from inside a frame.");
         Clock.Advance(deltaTime);
-        Run(FramePhase.Input, Input.ProcessFrame);
-        Run(FramePhase.PreUpdate, RunPreUpdate);
-        Run(FramePhase.Start, RunStarts);
-        Run(FramePhase.Update, () => ForEachLive(b => Lifecycle.Call(b, "Update", b.Update)));
-        Run(FramePhase.Tasks, Tasks.RunWaiting);
-        Run(FramePhase.FixedStep, RunFixedSteps);
-        Run(FramePhase.Animation, () =>
-        {
-            Animators.Advance(Clock.DeltaTime);
-            Tweens.Advance();
-        });
-        Run(FramePhase.EndOfFrame, Tasks.RunEndOfFrame);
-        Run(FramePhase.Destruction, () =>
-        {
-            DestroyMarked();
-            SceneManager.ApplyPending();
-        });
+        Run(FramePhase.Input, _processInput);
+        Run(FramePhase.PreUpdate, _runPreUpdate);
+        Run(FramePhase.Start, _runStarts);
+        Run(FramePhase.Update, _runUpdates);
+        Run(FramePhase.Tasks, _runWaitingTasks);
+        Run(FramePhase.FixedStep, _runFixedSteps);
+        Run(FramePhase.Animation, _runAnimation);
+        Run(FramePhase.EndOfFrame, _runEndOfFrameTasks);
+        Run(FramePhase.Destruction, _runDestruction);
         Phase = FramePhase.Idle;
     }
 
@@ -126,7 +138,7 @@ public sealed class World
     public void Quit()
     {
         if (HasQuit) return;
-        ForEachAwake(b => Lifecycle.Call(b, "OnApplicationQuit", b.OnApplicationQuit));
+        ForEachAwake(static b => Lifecycle.Call(b, "OnApplicationQuit", static b => b.OnApplicationQuit()));
         foreach (var root in SceneManager.ActiveScene.Roots.Concat(SceneManager.PersistentScene.Roots).ToArray())
             Lifecycle.DestroyNow(root);
         Tasks.StopAll();
@@ -184,10 +196,22 @@ public sealed class World
 
     /// <summary>The first component of a type in the active and persistent scenes, in draw order.</summary>
     public T? FindComponent<T>(bool includeInactive = false) where T : class =>
-        Roots.Select(r => r.GetComponentInChildren<T>(includeInactive)).FirstOrDefault(c => c is not null);
+        FirstIn<T>(SceneManager.ActiveScene, includeInactive) ?? FirstIn<T>(SceneManager.PersistentScene, includeInactive);
 
-    public T[] FindComponents<T>(bool includeInactive = false) where T : class =>
-        Roots.SelectMany(r => r.GetComponentsInChildren<T>(includeInactive)).ToArray();
+    public T[] FindComponents<T>(bool includeInactive = false) where T : class
+    {
+        var found = new List<T>();
+        foreach (var root in SceneManager.ActiveScene.Roots) root.CollectInto(found, includeInactive);
+        foreach (var root in SceneManager.PersistentScene.Roots) root.CollectInto(found, includeInactive);
+        return found.ToArray();
+    }
+
+    private static T? FirstIn<T>(Scene scene, bool includeInactive) where T : class
+    {
+        foreach (var root in scene.Roots)
+            if (root.GetComponentInChildren<T>(includeInactive) is { } found) return found;
+        return null;
+    }
 
     /// <summary>A task owned by the world itself: it runs until it ends or is stopped.</summary>
     public TaskHandle StartTask(IEnumerator routine) => Tasks.Start(routine ?? throw new ArgumentNullException(nameof(routine)), null);
@@ -198,28 +222,47 @@ public sealed class World
 
     internal void UnregisterBehaviour(Behaviour b) => _behaviours.Remove(b);
 
+    // Behaviours are kept in the order they woke; a loop sees those present when it began, and
+    // skips any that were destroyed or deactivated by an earlier callback of the same loop.
     internal void ForEachLive(Action<Behaviour> action)
     {
-        foreach (var b in _behaviours.ToArray())
+        using var snapshot = new ListSnapshot<Behaviour>(_behaviours);
+        foreach (var b in snapshot.Items)
             if (b.IsActiveAndEnabled) action(b);
     }
 
     private void ForEachAwake(Action<Behaviour> action)
     {
-        foreach (var b in _behaviours.ToArray())
+        using var snapshot = new ListSnapshot<Behaviour>(_behaviours);
+        foreach (var b in snapshot.Items)
             if (!b.IsDestroyed && b.Awoken) action(b);
     }
 
-    private void RunStarts() => ForEachLive(b =>
+    private void RunStarts() => ForEachLive(static b =>
     {
         if (b.Started) return;
         b.Started = true;
-        Lifecycle.Call(b, "Start", b.Start);
+        Lifecycle.Call(b, "Start", static b => b.Start());
     });
+
+    private void RunUpdates() => ForEachLive(static b => Lifecycle.Call(b, "Update", static b => b.Update()));
+
+    private void RunAnimation()
+    {
+        Animators.Advance(Clock.DeltaTime);
+        Tweens.Advance();
+    }
+
+    private void RunDestruction()
+    {
+        DestroyMarked();
+        SceneManager.ApplyPending();
+    }
 
     private void RunPreUpdate()
     {
-        foreach (var hook in _preUpdate.ToArray())
+        using var snapshot = new ListSnapshot<Action>(_preUpdate);
+        foreach (var hook in snapshot.Items)
         {
             try
             {
@@ -240,7 +283,7 @@ public sealed class World
         {
             _fixedAccumulator -= Clock.FixedDeltaTime;
             steps++;
-            ForEachLive(b => { if (b.Started) Lifecycle.Call(b, "FixedUpdate", b.FixedUpdate); });
+            ForEachLive(static b => { if (b.Started) Lifecycle.Call(b, "FixedUpdate", static b => b.FixedUpdate()); });
             Triggers.Step();
         }
         // A long stall must not turn into a burst of catch-up steps on the following frames.
@@ -249,8 +292,11 @@ public sealed class World
 
     private void DestroyMarked()
     {
-        foreach (var c in _componentsToDestroy.ToArray()) Lifecycle.DestroyComponentNow(c, this);
-        _componentsToDestroy.Clear();
+        if (_componentsToDestroy.Count > 0)
+        {
+            foreach (var c in _componentsToDestroy.ToArray()) Lifecycle.DestroyComponentNow(c, this);
+            _componentsToDestroy.Clear();
+        }
         while (_toDestroy.Count > 0)
         {
             var batch = _toDestroy.ToArray();

@@ -31,14 +31,19 @@ public sealed class TriggerSystem
     {
         if (t is TriggerZone z) _zones.Remove(z);
         if (t is TriggerBody b) _bodies.Remove(b);
+        if (_contacts.Count == 0) return;
         foreach (var c in _contacts.Where(c => c.Zone == t || c.Body == t).ToArray()) Exit(c);
     }
 
     internal void Step()
     {
-        foreach (var body in _bodies.ToArray())
+        // Contact callbacks may enable or disable triggers: each loop reads the lists as they
+        // were when it began (the zones afresh for every body).
+        using var bodies = new ListSnapshot<TriggerBody>(_bodies);
+        foreach (var body in bodies.Items)
         {
-            foreach (var zone in _zones.ToArray())
+            using var zones = new ListSnapshot<TriggerZone>(_zones);
+            foreach (var zone in zones.Items)
             {
                 if (body.Node == zone.Node) continue;
                 var key = (zone, body);

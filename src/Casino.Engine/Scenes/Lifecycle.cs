@@ -12,9 +12,11 @@ internal static class Lifecycle
     public static void Refresh(Node node)
     {
         if (node.IsDestroyed) return;
-        foreach (var component in node.Components.ToArray())
-            if (component is Behaviour b) RefreshBehaviour(b);
-        foreach (var child in node.Children.ToArray()) Refresh(child);
+        using (var components = new ListSnapshot<Component>(node.ComponentList))
+            foreach (var component in components.Items)
+                if (component is Behaviour b) RefreshBehaviour(b);
+        using var children = new ListSnapshot<Node>(node.ChildList);
+        foreach (var child in children.Items) Refresh(child);
     }
 
     public static void RefreshBehaviour(Behaviour b)
@@ -74,6 +76,19 @@ internal static class Lifecycle
         }
         c.IsDestroyed = true;
         if (detach) c.Node.RemoveComponentInternal(c);
+    }
+
+    /// <summary>As the other overload, for callbacks written as static lambdas (no delegate made per call).</summary>
+    public static void Call(Behaviour b, string what, Action<Behaviour> action)
+    {
+        try
+        {
+            action(b);
+        }
+        catch (Exception ex)
+        {
+            b.WorldOrNull?.Logger.LogError(ex, "{What} of {Behaviour} on \"{Path}\" failed", what, b.GetType().Name, b.Node.Path);
+        }
     }
 
     public static void Call(Behaviour b, string what, Action action)

@@ -23,6 +23,8 @@ public sealed class Node
     public Node? Parent { get; private set; }
     public IReadOnlyList<Node> Children => _children;
     public IReadOnlyList<Component> Components => _components;
+    internal List<Node> ChildList => _children;
+    internal List<Component> ComponentList => _components;
 
     /// <summary>The scene a root node was added to; children answer with their root's scene.</summary>
     public Scene? Scene => Parent is null ? OwnScene : Root.OwnScene;
@@ -132,13 +134,26 @@ public sealed class Node
     {
         if (string.IsNullOrEmpty(path)) return this;
         var node = this;
-        foreach (var part in path.Split('/'))
+        var rest = path.AsSpan();
+        while (true)
         {
-            if (part.Length == 0) continue;
-            node = node._children.FirstOrDefault(c => c.Name == part && !c.IsDestroyed);
-            if (node is null) return null;
+            var slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
+            if (part.Length > 0)
+            {
+                node = node.ChildNamed(part);
+                if (node is null) return null;
+            }
+            if (slash < 0) return node;
+            rest = rest[(slash + 1)..];
         }
-        return node;
+    }
+
+    private Node? ChildNamed(ReadOnlySpan<char> name)
+    {
+        foreach (var c in _children)
+            if (!c.IsDestroyed && name.SequenceEqual(c.Name)) return c;
+        return null;
     }
 
     public IEnumerable<Node> SelfAndDescendants()
@@ -175,29 +190,60 @@ public sealed class Node
 
     internal void RemoveComponentInternal(Component component) => _components.Remove(component);
 
-    public T? GetComponent<T>() where T : class =>
-        _components.FirstOrDefault(c => c is T && !c.IsDestroyed) as T;
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in _components)
+            if (c is T found && !c.IsDestroyed) return found;
+        return null;
+    }
 
-    public Component? GetComponent(Type type) =>
-        _components.FirstOrDefault(c => type.IsInstanceOfType(c) && !c.IsDestroyed);
+    public Component? GetComponent(Type type)
+    {
+        foreach (var c in _components)
+            if (type.IsInstanceOfType(c) && !c.IsDestroyed) return c;
+        return null;
+    }
 
     public T[] GetComponents<T>() where T : class =>
         _components.Where(c => !c.IsDestroyed).OfType<T>().ToArray();
 
     /// <summary>First match on this node or below, in tree order; inactive nodes only when asked.</summary>
-    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class =>
-        GetComponentsInChildren<T>(includeInactive).FirstOrDefault();
-
-    public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class =>
-        Collect<T>(includeInactive).ToArray();
-
-    private IEnumerable<T> Collect<T>(bool includeInactive) where T : class
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
-        if (IsDestroyed || (!includeInactive && !ActiveInHierarchy)) yield break;
-        foreach (var c in GetComponents<T>()) yield return c;
-        foreach (var child in _children.ToArray())
-            foreach (var c in child.Collect<T>(includeInactive))
-                yield return c;
+        if (IsDestroyed || (!includeInactive && !ActiveInHierarchy)) return null;
+        return FirstBelow<T>(includeInactive);
+    }
+
+    public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var found = new List<T>();
+        CollectInto(found, includeInactive);
+        return found.ToArray();
+    }
+
+    /// <summary>Adds this subtree's matches to <paramref name="found"/> in tree order, as <see cref="GetComponentsInChildren{T}"/>.</summary>
+    internal void CollectInto<T>(List<T> found, bool includeInactive) where T : class
+    {
+        if (IsDestroyed || (!includeInactive && !ActiveInHierarchy)) return;
+        CollectBelow(found, includeInactive);
+    }
+
+    // Callers have checked this node; a child is then active in the hierarchy exactly when it is active itself.
+    private void CollectBelow<T>(List<T> found, bool includeInactive) where T : class
+    {
+        foreach (var c in _components)
+            if (c is T match && !c.IsDestroyed) found.Add(match);
+        foreach (var child in _children)
+            if (!child.IsDestroyed && (includeInactive || child._activeSelf)) child.CollectBelow(found, includeInactive);
+    }
+
+    private T? FirstBelow<T>(bool includeInactive) where T : class
+    {
+        if (GetComponent<T>() is { } own) return own;
+        foreach (var child in _children)
+            if (!child.IsDestroyed && (includeInactive || child._activeSelf) && child.FirstBelow<T>(includeInactive) is { } found)
+                return found;
+        return null;
     }
 
     public T? GetComponentInParent<T>() where T : class

@@ -35,14 +35,15 @@ public sealed class Scheduler
 
     private void RunPhase(bool endOfFrame)
     {
-        foreach (var task in _tasks.ToArray())
+        using var snapshot = new ListSnapshot<TaskHandle>(_tasks);
+        foreach (var task in snapshot.Items)
         {
             if (!task.IsRunning || task.WaitsForEndOfFrame != endOfFrame) continue;
             if (endOfFrame && task.EndOfFrameAt > _world.Clock.FrameCount) continue;
             bool ready;
             try
             {
-                ready = task.ReadyWhen?.Invoke() ?? true;
+                ready = IsReady(task);
             }
             catch (Exception ex)
             {
@@ -51,7 +52,23 @@ public sealed class Scheduler
             }
             if (ready) Advance(task);
         }
-        _tasks.RemoveAll(t => !t.IsRunning);
+        _tasks.RemoveAll(static t => !t.IsRunning);
+    }
+
+    private bool IsReady(TaskHandle task)
+    {
+        var clock = _world.Clock;
+        return task.Wait switch
+        {
+            WaitKind.Frame => clock.FrameCount > task.Due,
+            WaitKind.ScaledTime => clock.TimeExact >= task.Due,
+            WaitKind.RealTime => clock.UnscaledTimeExact >= task.Due,
+            WaitKind.Until => task.Condition!(),
+            WaitKind.While => !task.Condition!(),
+            WaitKind.Task => !task.Awaited!.IsRunning,
+            WaitKind.Operation => task.Operation!.IsDone,
+            _ => true,
+        };
     }
 
     private void Advance(TaskHandle task)
@@ -94,43 +111,51 @@ public sealed class Scheduler
     {
         var clock = _world.Clock;
         task.WaitsForEndOfFrame = false;
+        task.ClearWait();
         switch (wait)
         {
             case null or WaitNextFrame:
-                var frame = clock.FrameCount;
-                task.ReadyWhen = () => clock.FrameCount > frame;
+                WaitForFrameAfter(task, clock.FrameCount);
                 break;
             case WaitForSeconds w:
-                var due = clock.TimeExact + w.Seconds - TimeEpsilon;
-                task.ReadyWhen = () => clock.TimeExact >= due;
+                task.Wait = WaitKind.ScaledTime;
+                task.Due = clock.TimeExact + w.Seconds - TimeEpsilon;
                 break;
             case WaitForSecondsRealtime r:
-                var realDue = clock.UnscaledTimeExact + r.Seconds - TimeEpsilon;
-                task.ReadyWhen = () => clock.UnscaledTimeExact >= realDue;
+                task.Wait = WaitKind.RealTime;
+                task.Due = clock.UnscaledTimeExact + r.Seconds - TimeEpsilon;
                 break;
             case WaitForEndOfFrame:
                 task.WaitsForEndOfFrame = true;
                 task.EndOfFrameAt = _world.Phase >= FramePhase.EndOfFrame ? clock.FrameCount + 1 : clock.FrameCount;
-                task.ReadyWhen = null;
                 break;
             case WaitUntil u:
-                task.ReadyWhen = u.Condition;
+                task.Wait = WaitKind.Until;
+                task.Condition = u.Condition;
                 break;
             case WaitWhile ww:
-                task.ReadyWhen = () => !ww.Condition();
+                task.Wait = WaitKind.While;
+                task.Condition = ww.Condition;
                 break;
             case TaskHandle other:
-                task.ReadyWhen = () => !other.IsRunning;
+                task.Wait = WaitKind.Task;
+                task.Awaited = other;
                 break;
             case IAsyncOperation op:
-                task.ReadyWhen = () => op.IsDone;
+                task.Wait = WaitKind.Operation;
+                task.Operation = op;
                 break;
             default:
                 _world.Logger.LogWarning("A task yielded a {Type}, which is not a wait; it resumes next frame", wait.GetType().Name);
-                var f = clock.FrameCount;
-                task.ReadyWhen = () => clock.FrameCount > f;
+                WaitForFrameAfter(task, clock.FrameCount);
                 break;
         }
+    }
+
+    private static void WaitForFrameAfter(TaskHandle task, long frame)
+    {
+        task.Wait = WaitKind.Frame;
+        task.Due = frame;
     }
 
     private void Fail(TaskHandle task, Exception ex)

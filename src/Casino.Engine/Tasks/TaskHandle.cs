@@ -1,4 +1,5 @@
 using System.Collections;
+using Casino.Engine.Core;
 using Casino.Engine.Scenes;
 
 namespace Casino.Engine.Tasks;
@@ -26,11 +27,26 @@ public sealed class TaskHandle
     public Behaviour? Owner { get; }
 
     /// <summary>The wait being served; the scheduler reads it each frame.</summary>
-    internal Func<bool>? ReadyWhen { get; set; }
+    internal WaitKind Wait { get; set; }
+
+    /// <summary>The frame, or the scaled or real time, that a frame or time wait is over at.</summary>
+    internal double Due { get; set; }
+
+    internal Func<bool>? Condition { get; set; }
+    internal TaskHandle? Awaited { get; set; }
+    internal IAsyncOperation? Operation { get; set; }
     internal bool WaitsForEndOfFrame { get; set; }
     internal long EndOfFrameAt { get; set; }
 
     internal Stack<IEnumerator> Stack => _stack;
+
+    internal void ClearWait()
+    {
+        Wait = WaitKind.None;
+        Condition = null;
+        Awaited = null;
+        Operation = null;
+    }
 
     public void Stop()
     {
@@ -41,7 +57,7 @@ public sealed class TaskHandle
     internal void Finish()
     {
         IsRunning = false;
-        ReadyWhen = null;
+        ClearWait();
         while (_stack.Count > 0)
         {
             if (_stack.Pop() is IDisposable d)

@@ -13,22 +13,26 @@ public static class HitTester
 {
     public static Node? Raycast(World world, Vector2 point)
     {
-        foreach (var root in world.Roots.Reverse())
-            if (Hit(root, point) is { } hit) return hit;
+        // The persistent roots draw on top of the active scene's.
+        return HitLast(world.SceneManager.PersistentScene.Roots, point) ?? HitLast(world.SceneManager.ActiveScene.Roots, point);
+    }
+
+    private static Node? HitLast(IReadOnlyList<Node> nodes, Vector2 point)
+    {
+        for (var i = nodes.Count - 1; i >= 0; i--)
+            if (Hit(nodes[i], point) is { } hit) return hit;
         return null;
     }
 
     private static Node? Hit(Node node, Vector2 point)
     {
         if (node.IsDestroyed || !node.ActiveSelf) return null;
-        for (var i = node.Children.Count - 1; i >= 0; i--)
-            if (Hit(node.Children[i], point) is { } hit) return hit;
-        return CatchesPointer(node) && node.ContainsWorldPoint(point) ? node : null;
+        return HitLast(node.Children, point) ?? (CatchesPointer(node) && node.ContainsWorldPoint(point) ? node : null);
     }
 
     private static bool CatchesPointer(Node node)
     {
-        foreach (var c in node.Components)
+        foreach (var c in node.ComponentList)
         {
             if (c.IsDestroyed || c is not Behaviour { Enabled: true }) continue;
             if (c is Image { raycastTarget: true } or Button or InputField) return true;

@@ -77,6 +77,79 @@ public class FrameLoopTests
         public override void Update() => Spawned ??= World.CreateNode("late").AddComponent<Recorder>();
     }
 
+    // The frame keeps its list of behaviours across frames, so what an Update does to the others
+    // (add, hide, show again, destroy) must reach that list within the same loop.
+    [Fact]
+    public void Changes_made_by_one_update_to_other_behaviours_take_effect_within_the_same_loop()
+    {
+        var t = new TestWorld();
+        var journal = new List<string>();
+        var director = t.Add<Director>("director");
+        var names = new[] { "hidden", "flicker", "doomed", "marked", "returns" };
+        var others = names.ToDictionary(n => n, n => Recorded(t.World.CreateNode(n), journal));
+        t.Step();
+        journal.Clear();
+
+        director.Script = frame =>
+        {
+            if (frame == 1)
+            {
+                director.Spawned = Recorded(t.World.CreateNode("late"), journal);
+                var brief = Recorded(t.World.CreateNode("brief"), journal);
+                t.World.DestroyImmediate(brief.Node);
+                others["hidden"].Node.SetActive(false);
+                others["flicker"].Node.SetActive(false);
+                others["flicker"].Node.SetActive(true);
+                t.World.DestroyImmediate(others["doomed"].Node);
+                t.World.Destroy(others["marked"].Node);
+                others["returns"].Node.SetActive(false);
+            }
+            if (frame == 2)
+            {
+                others["returns"].Node.SetActive(true);
+                t.World.DestroyImmediate(director.Spawned!.Node);
+            }
+        };
+        t.Step();
+        Assert.Equal(
+        [
+            "late:Awake", "late:OnEnable", "brief:Awake", "brief:OnEnable", "brief:OnDisable", "brief:OnDestroy",
+            "hidden:OnDisable", "flicker:OnDisable", "flicker:OnEnable", "doomed:OnDisable", "doomed:OnDestroy",
+            "returns:OnDisable",
+            "flicker:Update", "marked:Update",
+            "flicker:FixedUpdate", "marked:FixedUpdate",
+            "marked:OnDisable", "marked:OnDestroy",
+        ], journal);
+
+        journal.Clear();
+        t.Step();
+        Assert.Equal(
+        [
+            "late:Start",
+            "returns:OnEnable", "late:OnDisable", "late:OnDestroy",
+            "flicker:Update", "returns:Update", "flicker:FixedUpdate", "returns:FixedUpdate",
+        ], journal);
+    }
+
+    private static Recorder Recorded(Node node, List<string> journal)
+    {
+        // Hidden while the recorder is fitted, so that Awake already writes to the shared journal.
+        node.SetActive(false);
+        var recorder = node.AddComponent<Recorder>();
+        recorder.Journal = journal;
+        node.SetActive(true);
+        return recorder;
+    }
+
+    private sealed class Director : Behaviour
+    {
+        public Action<int>? Script;
+        public Recorder? Spawned;
+        private int _frame;
+
+        public override void Update() => Script?.Invoke(++_frame);
+    }
+
     [Theory]
     [InlineData(1f, 1f, 50)]
     [InlineData(0.5f, 1f, 25)]
