@@ -43,7 +43,9 @@ public partial class SocketManager
             return;
         }
         var eventName = (JsonHelpers.ReadString(eventNode) ?? "").Trim('"');
-        if (eventName != "boop") Logger.LogInformation("{Event} <== RESPONSE RECEIVED ==> {Text}", eventName, ChannelLog.Mask(raw));
+        // Masking the whole frame costs more than handling it; only done when the line is written.
+        if (eventName != "boop" && Logger.IsEnabled(LogLevel.Information))
+            Logger.LogInformation("{Event} <== RESPONSE RECEIVED ==> {Text}", eventName, ChannelLog.Mask(raw));
 
         var data = envelope.TryGetPropertyValue("data", out var dataNode) ? ReadData(dataNode) : null;
         try

@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Casino.Engine.Scenes;
 
 namespace Casino.Client.SocketConnection;
 
@@ -6,6 +7,12 @@ namespace Casino.Client.SocketConnection;
 // controllers implement IGameRoute; a route with no data object, or no open screen, does nothing.
 public partial class SocketManager
 {
+    // Finding a controller walks the whole tree (about a thousand behaviours on a table screen),
+    // which costs more than handling the event; so each route's controller is looked up once per
+    // scene load and looked up again only when it is destroyed or its node is hidden.
+    private readonly Dictionary<GameRouteKind, IGameRoute> _routeTargets = [];
+    private Scene? _routeScene;
+
     public void RouteRouletteMini(string eventName, JsonNode? data) => Route(GameRouteKind.RouletteMini, eventName, data);
 
     public void RouteRoulette(string eventName, JsonNode? data) => Route(GameRouteKind.Roulette, eventName, data);
@@ -19,11 +26,33 @@ public partial class SocketManager
     private void Route(GameRouteKind kind, string eventName, JsonNode? data)
     {
         if (data is not JsonObject obj) return;
-        foreach (var controller in World.FindComponents<IGameRoute>())
-        {
-            if (controller.Route != kind) continue;
-            controller.OnEvent(eventName, obj);
-            return;
-        }
+        RouteTarget(kind)?.OnEvent(eventName, obj);
     }
+
+    private IGameRoute? RouteTarget(GameRouteKind kind)
+    {
+        var scene = World.SceneManager.ActiveScene;
+        if (scene != _routeScene)
+        {
+            _routeTargets.Clear();
+            _routeScene = scene;
+        }
+        if (_routeTargets.TryGetValue(kind, out var cached) && IsOnScreen(cached)) return cached;
+        _routeTargets.Remove(kind);
+        var found = FindRouteTarget(kind);
+        if (found is not null) _routeTargets[kind] = found;
+        return found;
+    }
+
+    private IGameRoute? FindRouteTarget(GameRouteKind kind)
+    {
+        foreach (var controller in World.FindComponents<IGameRoute>())
+            if (controller.Route == kind) return controller;
+        return null;
+    }
+
+    // What the tree walk would still find: not destroyed, shown, in the active or persistent scene.
+    private bool IsOnScreen(IGameRoute controller) =>
+        controller is Component { IsDestroyed: false, Node: { IsDestroyed: false, ActiveInHierarchy: true } node }
+        && (node.Scene == World.SceneManager.ActiveScene || node.Scene == World.SceneManager.PersistentScene);
 }
