@@ -22,6 +22,8 @@ public class GameManager : Behaviour
 
     public const int SW_MINIMIZE = 6;
 
+    public const string TableNotOpenText = "This table is not open yet.";
+
     public Node? MainManu;
     public Node? LoginScreen;
     public Button? QuitButton;
@@ -129,8 +131,24 @@ public class GameManager : Behaviour
     public void GameJoinButtonClick(string ButtonName)
     {
         if (JoinTable.Find(ButtonName) is not { } entry) return;
+        if (TableIsMissing(entry.OpensScene))
+        {
+            // A table whose screen this content does not carry cannot be played: say so rather
+            // than send a join and leave the player looking at an unchanged lobby.
+            Logger.LogWarning("No scene {Scene} for lobby button {Button}", entry.OpensScene, ButtonName);
+            NoInternetManager.Instance?.AlertPopupActives(TableNotOpenText);
+            return;
+        }
         var gameName = DataManager.Instance is { } session ? entry.GameName(session) : "";
         GameJoinClick(gameName, entry.Scene);
+    }
+
+    private bool TableIsMissing(string scene)
+    {
+        if (World.SceneManager.HasScene(scene)) return false;
+        // While the games bundle is still being opened its scenes are not known yet; the loader
+        // opens it before it loads the scene, so only an open bundle without the scene is final.
+        return SceneBundleLoader.Instance is not { } loader || loader.loadedBundles.ContainsKey(SceneBundleLoader.Games);
     }
 
     public void GameJoinClick(string gameName, string sceneName)
@@ -183,7 +201,11 @@ public class GameManager : Behaviour
     /// <summary>What each lobby button joins: the session's game-name field and the scene the lobby opens ("" when the game opens its own).</summary>
     public static class JoinTable
     {
-        public sealed record Entry(string ButtonName, Func<DataManager, string> GameName, string Scene);
+        public sealed record Entry(string ButtonName, Func<DataManager, string> GameName, string Scene, string? ScreenOfJoin = null)
+        {
+            /// <summary>The scene the player ends up in: the lobby's own, or the one the game's join reply opens.</summary>
+            public string OpensScene => ScreenOfJoin ?? Scene;
+        }
 
         public static readonly IReadOnlyList<Entry> Entries =
         [
@@ -193,8 +215,8 @@ public class GameManager : Behaviour
             new("spinToWin", d => d.Play2Win, "PLay2WIn"),
             new("spinToWinManual", d => d.Play2WinManual, "PLay2WInSpin"),
             new("AndarBahar", d => d.andarbahar, "AndarBahar"),
-            new("FunTarget", d => d.funTarget, ""),
-            new("Fun_Roulette", d => d.roulette, ""),
+            new("FunTarget", d => d.funTarget, "", "FunTarget"),
+            new("Fun_Roulette", d => d.roulette, "", "Roulette"),
         ];
 
         public static Entry? Find(string? buttonName) => Entries.FirstOrDefault(e => e.ButtonName == buttonName);

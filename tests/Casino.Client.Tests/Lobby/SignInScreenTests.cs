@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Casino.Client.Content;
 using Casino.Client.Managers;
 using Casino.Client.Network;
 using Casino.Client.Tests.TestKit;
@@ -88,6 +89,35 @@ public sealed class SignInScreenTests
             Assert.Equal("", login.username.text);
             Assert.DoesNotContain(token, h.Logs.AllText);
         }
+    }
+
+    [Theory]
+    [InlineData("AndarBahar")]
+    [InlineData("FunTarget")]
+    public void A_lobby_button_whose_table_the_content_lacks_says_so_and_joins_nothing(string button)
+    {
+        using var h = AtLogin();
+        Assert.True(h.Until(() => SceneBundleLoader.Instance!.loadedBundles.ContainsKey(SceneBundleLoader.Games)), h.Logs.AllText);
+        var sent = h.Sockets.Created.Sum(s => s.Sent.Count);
+
+        GameManager.Instanse!.GameJoinButtonClick(button);
+        h.World.RunSeconds(0.5f);
+
+        Assert.Equal("Main", h.World.SceneManager.ActiveSceneName);
+        Assert.True(NoInternetManager.Instance!.alertPopup!.ActiveSelf);
+        Assert.Equal(GameManager.TableNotOpenText, NoInternetManager.Instance.alertTxt!.text);
+        Assert.Equal(sent, h.Sockets.Created.Sum(s => s.Sent.Count));
+    }
+
+    [Fact]
+    public void A_lobby_button_whose_table_the_content_carries_opens_it()
+    {
+        using var h = AtLogin();
+
+        GameManager.Instanse!.GameJoinButtonClick("RouletteMini_Green");
+
+        Assert.True(h.Until(() => h.World.SceneManager.ActiveSceneName == "RouletteMini_Green"), h.Logs.AllText);
+        Assert.False(NoInternetManager.Instance!.alertPopup!.ActiveSelf);
     }
 
     [Fact]
