@@ -63,6 +63,42 @@ public class DispatchTests
     }
 
     [Fact]
+    public void Events_reach_the_controller_that_is_live_now_after_one_was_destroyed_or_hidden()
+    {
+        using var rig = ChannelRig.Connected();
+        rig.Load("RouletteMini_Green");
+        var first = rig.Game!;
+        rig.Push("result", "{\"gameName\":\"rouletteTimer60\",\"data\":1}");
+        rig.Step();
+        Assert.Single(first.Events);
+
+        // The screen's controller is replaced: the route must find the newcomer, not the destroyed one.
+        rig.H.World.DestroyImmediate(first.Node);
+        var second = rig.H.World.CreateNode("Replacement").AddComponent<FakeGame>();
+        second.Route = GameRouteKind.RouletteMini;
+        rig.Push("result", "{\"gameName\":\"rouletteTimer60\",\"data\":2}");
+        rig.Step();
+        Assert.Single(first.Events);
+        Assert.Single(second.Events);
+
+        // A hidden controller gets nothing; shown again, it does.
+        second.Node.SetActive(false);
+        rig.Push("result", "{\"gameName\":\"rouletteTimer60\",\"data\":3}");
+        rig.Step();
+        second.Node.SetActive(true);
+        rig.Push("result", "{\"gameName\":\"rouletteTimer60\",\"data\":4}");
+        rig.Step();
+        Assert.Equal([2, 4], second.Events.Select(e => e.Data["data"]!.GetValue<int>()));
+
+        // A new scene's controller takes over after a scene load.
+        rig.Load("RouletteMini_Green");
+        var third = rig.Game!;
+        rig.Push("result", "{\"gameName\":\"rouletteTimer60\",\"data\":5}");
+        rig.Step();
+        Assert.Single(third.Events);
+    }
+
+    [Fact]
     public void Routes_ignore_events_without_a_data_object()
     {
         using var rig = ChannelRig.Connected();
