@@ -43,11 +43,28 @@ public class CommandLineTests
     [InlineData("--screenshot", "s.png", "--seconds", "-1")]
     [InlineData("--seconds", "3")]
     [InlineData("--scene", "--fullscreen")]
+    [InlineData("--clicks", "")]
+    [InlineData("--clicks", "1:100")]
+    [InlineData("--clicks", "1:100,200,300")]
+    [InlineData("--clicks", "soon:100,200")]
+    [InlineData("--clicks", "-1:100,200")]
+    [InlineData("--clicks", "1:1921,200")]
+    [InlineData("--clicks", "1:100,-5")]
+    [InlineData("--clicks", "2:100,200;3:NaN,4")]
     public void RefusesBadInputWithAMessage(params string[] args)
     {
         var parsed = Parse(args);
         Assert.Null(parsed.Options);
         Assert.False(string.IsNullOrWhiteSpace(parsed.Error));
+    }
+
+    [Fact]
+    public void ReadsScriptedClicksAsTimesAndDesignPoints()
+    {
+        var clicks = Parse("--clicks", " 4.5:1536,912 ; 2:0,1080;").Options!.Clicks;
+        Assert.Equal([new ScriptedClick(4.5, new(1536, 912)), new ScriptedClick(2, new(0, 1080))], clicks);
+        Assert.Empty(Parse().Options!.Clicks);
+        Assert.Contains("--clicks", CommandLine.Usage);
     }
 
     [Fact]

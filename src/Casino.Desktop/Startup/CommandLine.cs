@@ -20,11 +20,12 @@ public static class CommandLine
           --seconds N                 seconds to run before the screenshot (default 3)
           --scene NAME                open this scene after start-up (with --sign-in: press its lobby button)
           --sign-in USER              sign in as USER with the password in CASINO_PASSWORD
+          --clicks "T:X,Y;..."        at T seconds after start press the left button at X,Y (1920 x 1080 design space)
           --fullscreen                start in full screen
           --help                      show this text
         """;
 
-    private static readonly string[] ValueOptions = ["--data-dir", "--server", "--server-cert-sha256", "--screenshot", "--seconds", "--scene", "--sign-in"];
+    private static readonly string[] ValueOptions = ["--data-dir", "--server", "--server-cert-sha256", "--screenshot", "--seconds", "--scene", "--sign-in", "--clicks"];
 
     public static ParsedCommandLine Parse(IReadOnlyList<string> args, Func<string>? defaultDataDir = null)
     {
@@ -45,10 +46,11 @@ public static class CommandLine
         }
         var dataDir = values.GetValueOrDefault("--data-dir") ?? (defaultDataDir ?? DesktopOptions.DefaultDataDir)();
         return Build(dataDir, values.GetValueOrDefault("--server"), values.GetValueOrDefault("--server-cert-sha256"),
-            values.GetValueOrDefault("--screenshot"), values.GetValueOrDefault("--seconds"), values.GetValueOrDefault("--scene"), fullScreen, values.GetValueOrDefault("--sign-in"));
+            values.GetValueOrDefault("--screenshot"), values.GetValueOrDefault("--seconds"), values.GetValueOrDefault("--scene"), fullScreen, values.GetValueOrDefault("--sign-in"),
+            values.GetValueOrDefault("--clicks"));
     }
 
-    private static ParsedCommandLine Build(string dataDir, string? server, string? pin, string? screenshot, string? seconds, string? scene, bool fullScreen, string? signIn = null)
+    private static ParsedCommandLine Build(string dataDir, string? server, string? pin, string? screenshot, string? seconds, string? scene, bool fullScreen, string? signIn = null, string? clickText = null)
     {
         if (string.IsNullOrWhiteSpace(dataDir)) return Fail("--data-dir needs a folder.");
         if (server is not null && !IsHttpsOrigin(server)) return Fail($"--server must be an https:// origin such as https://casino.example:443, not \"{server}\".");
@@ -69,6 +71,12 @@ public static class CommandLine
         if (screenshot is not null && string.IsNullOrWhiteSpace(screenshot)) return Fail("--screenshot needs a file name.");
         if (scene is not null && string.IsNullOrWhiteSpace(scene)) return Fail("--scene needs a scene name.");
         if (signIn is not null && string.IsNullOrWhiteSpace(signIn)) return Fail("--sign-in needs a user name.");
+        IReadOnlyList<ScriptedClick> clicks = [];
+        if (clickText is not null)
+        {
+            if (ClickDriver.Parse(clickText, out var clickError) is not { } parsed) return Fail(clickError!);
+            clicks = parsed;
+        }
         return new ParsedCommandLine(new DesktopOptions
         {
             DataDir = Path.GetFullPath(dataDir),
@@ -79,6 +87,7 @@ public static class CommandLine
             Scene = scene,
             FullScreen = fullScreen,
             SignInUser = signIn,
+            Clicks = clicks,
         }, null, false);
     }
 

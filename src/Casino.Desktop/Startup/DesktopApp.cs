@@ -87,6 +87,7 @@ public sealed class DesktopApp(DesktopOptions options, ILoggerFactory logs, ILog
             }
             SignInDriver.Start(world, user, password, options.Scene, _log);
         }
+        if (options.Clicks.Count > 0) ClickDriver.Start(world, options.Clicks);
 
         using var textures = new TextureCache(_log);
         using var fonts = new FontCache(name => world.Assets.GetFont(name) ?? builtIn.GetFont(name), _log);

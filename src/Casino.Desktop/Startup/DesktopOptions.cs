@@ -16,6 +16,9 @@ public sealed record DesktopOptions
     /// <summary>Sign in as this user at start (password from CASINO_PASSWORD); with it, Scene is reached through the lobby.</summary>
     public string? SignInUser { get; init; }
 
+    /// <summary>Scripted left-button presses in design space, for screenshots of a screen in use.</summary>
+    public IReadOnlyList<ScriptedClick> Clicks { get; init; } = [];
+
     public static string DefaultDataDir() =>
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "Casino");
 }
