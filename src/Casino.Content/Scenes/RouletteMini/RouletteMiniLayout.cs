@@ -47,14 +47,14 @@ public sealed class RouletteMiniLayout(RouletteMiniTable table) : ISceneLayout
     {
         var header = canvas.Child("Header", 0, 0, 1920, 96).Panel(goldBorder: false, rounded: false);
         var home = TextButton(header, "HomeButton", 16, 14, 170, 68, "LOBBY");
-        header.Child("Title", 200, 10, 420, 40).Label(table.Title, 30, Palette.Gold, TextAlign.Left, bold: true);
-        var name = header.Child("NameText", 200, 50, 420, 40).Label("", 24, Palette.White, TextAlign.Left);
-        header.Child("BalanceCaption", 640, 10, 300, 34).Label("BALANCE", 24, Palette.White, TextAlign.Left);
-        var score = header.Child("ScoreText", 640, 42, 300, 48).Label("0.00", 36, Palette.Gold, TextAlign.Left, bold: true);
-        header.Child("BetCaption", 950, 10, 260, 34).Label("TOTAL BET", 24, Palette.White, TextAlign.Left);
-        var total = header.Child("CurrntPlay", 950, 42, 260, 48).Label("0.00", 36, Palette.White, TextAlign.Left, bold: true);
-        var gameId = header.Child("Gameid", 1220, 10, 420, 38).Label("Game ID       : ", 24, Palette.White, TextAlign.Left);
-        var betId = header.Child("BetId", 1220, 50, 420, 38).Label("", 24, Palette.White, TextAlign.Left);
+        header.Child("Title", 200, 10, 360, 40).Label(table.Title, 30, Palette.Gold, TextAlign.Left, bold: true);
+        var name = header.Child("NameText", 200, 50, 360, 40).Label("", 24, Palette.White, TextAlign.Left);
+        header.Child("BalanceCaption", 580, 10, 250, 34).Label("BALANCE", 24, Palette.White, TextAlign.Left);
+        var score = header.Child("ScoreText", 580, 42, 250, 48).Label("0.00", 36, Palette.Gold, TextAlign.Left, bold: true);
+        header.Child("BetCaption", 845, 10, 235, 34).Label("TOTAL BET", 24, Palette.White, TextAlign.Left);
+        var total = header.Child("CurrntPlay", 845, 42, 235, 48).Label("0.00", 36, Palette.White, TextAlign.Left, bold: true);
+        var gameId = header.Child("Gameid", 1090, 10, 460, 38).Label("Game ID       : ", 24, Palette.White, TextAlign.Left);
+        var betId = header.Child("BetId", 1090, 50, 460, 38).Label("", 24, Palette.White, TextAlign.Left);
         var history = TextButton(header, "OtherPartButton", 1560, 14, 150, 68, "HISTORY", 26,
             new EventBinding(canvas, ControllerType, "OtherPartToggle"));
         var sound = header.Child("SoundButton", 1724, 16, 64, 64).Image(ArtSet.SoundOn)

@@ -50,6 +50,8 @@ internal sealed class RacetrackLayout(NodeBuilder track)
             var cell = BoardCells.Position(track, $"Track_{n}", cx - w / 2, cy - Band / 2, w, Band,
                 BoardCells.Flag("IsNewPositionNumber", n), BoardCells.NumberColour(n), n.ToString(), 24f);
             cell.Rotation(rotation);
+            // The cell follows the bend; its number and the chips on it stay upright to read.
+            foreach (var child in cell.Children.Where(c => c.Name is "Caption" or "Text")) child.Rotation(-rotation);
             Numbers.Add(cell);
         }
     }
