@@ -120,6 +120,7 @@ public sealed class RouletteMiniTableTests
         Assert.Equal("900", t.Game.TotaleWin!.text);
         Assert.Equal(186_500, await t.ServerBalanceAsync());
         Assert.Equal(1865f, t.Balance);
+        Assert.Equal(1, t.ResultsShownOnStrip());
 
         // The auto-spin puts the same chips back, confirms them and spins on the next win.
         t.Client.Until(() => t.Game.RotateStart, "the automatic spin", 20);
@@ -127,6 +128,7 @@ public sealed class RouletteMiniTableTests
         Assert.Equal(10f, t.AmountOn("red"));
         Assert.Equal(0, t.Game.AutoCouner);
         t.Client.Until(() => t.Landed(17), "the second landing on 17", 20);
+        Assert.Equal(2, t.ResultsShownOnStrip());
         Assert.Equal(273_000, await t.ServerBalanceAsync());
         Assert.Equal(2730f, t.Balance);
         Assert.Equal("2730.00", t.Game.ScoreText!.text);

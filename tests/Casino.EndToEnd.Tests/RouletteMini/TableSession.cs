@@ -116,6 +116,10 @@ public sealed class TableSession : IAsyncDisposable
         await table.SnapshotAsync();
     }
 
+    /// <summary>Slots of the result strip that show a number.</summary>
+    public int ResultsShownOnStrip() =>
+        Game.LastDataStore.Count(s => (s.Green?.ActiveSelf ?? false) || (s.Red?.ActiveSelf ?? false) || (s.White?.ActiveSelf ?? false));
+
     public bool Landed(int number) =>
         Game.Ball?.Node.Parent?.Name == "Pocket_" + number && !Game.RotateStart;
 

@@ -15,14 +15,14 @@ public class LastWinTestScreen : Behaviour
     public Label? Whitetext;
 #pragma warning restore IDE1006
 
-    /// <summary>Shows <paramref name="number"/> in its colour: the zero marker alone, else the red or the black one with the number.</summary>
+    /// <summary>Shows <paramref name="number"/> in its colour: the zero marker alone, else the red or the black one with the number; nothing for an empty slot.</summary>
     public void Show(int number)
     {
         Green?.SetActive(number == 0);
         if (greenText is not null) greenText.text = "0";
         White?.SetActive(false);
         Red?.SetActive(false);
-        if (number == 0) return;
+        if (number <= 0) return;
         var colour = RouletteTable.ColourOf(number);
         if (colour == NumberColour.Red)
         {

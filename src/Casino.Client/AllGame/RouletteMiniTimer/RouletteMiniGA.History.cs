@@ -44,6 +44,7 @@ public partial class RouletteMiniGA
             LastDataStore[i]?.Show(Last15Numbers[i]);
         if (Last15Numbers.Length < StripLength) return;
         var newest = Last15Numbers[StripLength - 1];
+        if (newest < 0) return;
         SetText(WinNumber, newest.ToString(CultureInfo.InvariantCulture));
         if (CloneImage is not null && newest >= 0 && newest < ScreenshotImage.Length) CloneImage.sprite = ScreenshotImage[newest];
     }

@@ -25,6 +25,9 @@ public partial class RouletteMiniGA : Behaviour, IGameRoute, IBalanceScreen, IBo
     public const string LastBetSuffix = "_LastBet";
     public const string LastBetGameIdSuffix = "_LastBetGameId";
     public const int StripLength = 15;
+
+    /// <summary>A strip slot no round has filled yet; it shows nothing rather than a zero that never came up.</summary>
+    public const int NoResult = -1;
     public const int HistoryLimit = 50;
 
     /// <summary>The wait from the start of a spin to the next-round step.</summary>
@@ -49,7 +52,7 @@ public partial class RouletteMiniGA : Behaviour, IGameRoute, IBalanceScreen, IBo
     public float WinAmount;
     public float totalAmountInTable;
     public int TotalAmountInpreBet;
-    public int[] Last15Numbers = new int[StripLength];
+    public int[] Last15Numbers = Enumerable.Repeat(NoResult, StripLength).ToArray();
     public int[] NumberArrayTest = [];
     public int[] hotArrayTest = [];
     public int[] coolArrayTest = [];
