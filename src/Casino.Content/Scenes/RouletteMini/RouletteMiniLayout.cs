@@ -125,7 +125,8 @@ public sealed class RouletteMiniLayout(RouletteMiniTable table) : ISceneLayout
     {
         var result = canvas.Child("winNumberScreen", 20, 748, 240, 130).Panel();
         var caption = result.Child("winText", 0, 4, 240, 36).Label("RESULT", 24, Palette.Gold, bold: true);
-        result.Child("Disc", 80, 44, 80, 80).Image(color: Cream, cornerRadius: 40f);
+        // Shown empty while the ball is still running: the gold ring makes it read as the result's place.
+        result.Child("Disc", 80, 44, 80, 80).Image(color: Cream, cornerRadius: 40f, borderColor: Palette.GoldBorder, borderWidth: 4f);
         var number = result.Child("WinNumber", 60, 44, 120, 80).Label("", 56, Palette.Red, bold: true);
         ga.Ref("winNumberScreen", result).Ref("winText", caption).Ref("WinNumber", number)
             .List("NumbersColors", Palette.Red, Palette.Black, Palette.ZeroGreen);
