@@ -19,6 +19,21 @@ public sealed class TableControlTests
         Assert.Equal(balance, f.Balance);
     }
 
+    [Theory]
+    [InlineData(false, 715.5f)]
+    [InlineData(true, 750.5f)]
+    public void A_join_balance_keeps_chips_staged_but_not_sent_off_the_shown_balance(bool confirmed, float shown)
+    {
+        using var f = new RoundFixture(balance: 1000f);
+        f.Game.totalAmountInTable = 35;
+        f.Game.BetSet = confirmed;
+
+        f.Push("join", """{"gameName":"rouletteTimer60","gameId":"g1","creditPoint":750.5,"gameState":{"remainingTime":30}}""");
+
+        Assert.Equal(shown, f.Balance);
+        Assert.Equal(shown.ToString("F2", System.Globalization.CultureInfo.InvariantCulture), f.Game.ScoreText!.text);
+    }
+
     [Fact]
     public void The_fifty_first_row_pushes_out_the_oldest()
     {

@@ -24,7 +24,9 @@ public partial class RouletteMiniGA
         ArgumentNullException.ThrowIfNull(data);
         if (RoundText.Amount(data["creditPoint"]) is { } credit)
         {
-            Balance = credit;
+            // The server's balance knows nothing of chips staged on this board and not yet sent;
+            // they are already off the shown balance, so they stay off it (as a wallet update does).
+            Balance = !BetSet && totalAmountInTable > 0 ? credit - totalAmountInTable : credit;
             ShowScore();
         }
         var gameName = RoundText.Clean(data["gameName"]);
