@@ -88,9 +88,11 @@ public sealed class TableTests : IAsyncLifetime
         Assert.Equal(115m, win["winAmount"]!.GetValue<decimal>());
         Assert.Equal(1099.5m, win["balance"]!.GetValue<decimal>());
         Assert.Equal(ack["handId"]!.GetValue<string>(), win["handId"]!.GetValue<string>());
+        await channel.AssertNoneAsync("UPDATED_WALLET");
 
         await AdvanceAsync(3);
         var next = (await channel.WaitForAsync("newRound"))["data"]!;
+        Assert.Equal(1099.5m, (await channel.WaitForAsync("UPDATED_WALLET"))["data"]!.GetValue<decimal>());
         Assert.NotEqual(gameId, next["gameId"]!.GetValue<string>());
         Assert.Equal([7], next["gamelastdata"]!.AsArray().Select(n => n!.GetValue<int>()));
     }

@@ -10,8 +10,9 @@ namespace Casino.Server.Tables;
 /// A table without a countdown: every bet is a spin of its own, drawn and settled at once, and answered with
 /// its hand id and then a "win" that names the result in "winPosition". Runs on its table's loop only.
 /// </summary>
+/// <param name="spinTime">How long the client's wheel turns before it shows the win; the wallet push waits that long.</param>
 internal sealed class OnDemandSpins(ITableGame game, WalletService wallet, IRoundStore rounds, IRandomSource random,
-    ResultHistory history, ILogger log)
+    ResultHistory history, RevealedBalancePushes pushes, TimeSpan spinTime, ILogger log)
 {
     private readonly Dictionary<string, string> _nextSpin = new();
     private readonly Dictionary<string, SettledSpin> _lastSpin = new();
@@ -72,7 +73,7 @@ internal sealed class OnDemandSpins(ITableGame game, WalletService wallet, IRoun
         IReadOnlyList<SettlementResult> settled;
         try
         {
-            settled = await wallet.SettleAsync(due);
+            settled = await wallet.SettleAsync(due, pushBalances: false);
             _settlementBacklog.Clear();
         }
         catch (Exception e)
@@ -83,6 +84,7 @@ internal sealed class OnDemandSpins(ITableGame game, WalletService wallet, IRoun
             _settlementBacklog.AddRange(due);
             return;
         }
+        pushes.After(spinTime, settled);
         var outcome = settled.First(s => s.HandId == ticket.HandId);
         var data = TableFrames.Win(Name, ticket.RoundId, outcome);
         data["winPosition"] = game.ResultData(result);

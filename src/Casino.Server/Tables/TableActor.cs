@@ -29,6 +29,7 @@ public sealed class TableActor : IAsyncDisposable
     private readonly Dictionary<string, Seat> _seats = new();
     private readonly ResultHistory _history;
     private readonly OnDemandSpins? _spins;
+    private readonly RevealedBalancePushes _pushes;
     private readonly List<(BetRecord Bet, long Return)> _settlementBacklog = new();
     private Round? _round;
     private Round? _previous;
@@ -49,7 +50,8 @@ public sealed class TableActor : IAsyncDisposable
         _seatKeep = settings.Channel.SeatKeep;
         _log = log;
         _history = new ResultHistory(game);
-        _spins = timings.OnDemand ? new OnDemandSpins(game, wallet, rounds, random, _history, log) : null;
+        _pushes = new RevealedBalancePushes(wallet, time, Post);
+        _spins = timings.OnDemand ? new OnDemandSpins(game, wallet, rounds, random, _history, _pushes, timings.ResultPause, log) : null;
     }
 
     public string Name => _game.GameName;
@@ -117,6 +119,7 @@ public sealed class TableActor : IAsyncDisposable
             await _loop;
         }
         _phaseTimer?.Dispose();
+        _pushes.Dispose();
         foreach (var seat in _seats.Values)
         {
             seat.Release?.Dispose();
@@ -192,7 +195,7 @@ public sealed class TableActor : IAsyncDisposable
         IReadOnlyList<SettlementResult> settled;
         try
         {
-            settled = await _wallet.SettleAsync(due);
+            settled = await _wallet.SettleAsync(due, pushBalances: false);
             _settlementBacklog.Clear();
         }
         catch (Exception e)
@@ -203,6 +206,8 @@ public sealed class TableActor : IAsyncDisposable
             _settlementBacklog.AddRange(due);
             return;
         }
+        // The next "newRound" comes after the same pause: by then the result has been shown.
+        _pushes.After(_timings.ResultPause, settled);
         foreach (var outcome in settled.Where(s => s.Applied))
         {
             if (_seats.TryGetValue(outcome.AccountId, out var seat))
@@ -354,7 +359,7 @@ public sealed class TableActor : IAsyncDisposable
         var due = unsettled.Select(u => (u.Bet, u.RoundResult is null
             ? u.Bet.Amount
             : _game.TotalReturn(BetTicket.ParseStakes(u.Bet.Stakes), u.RoundResult))).ToList();
-        await _wallet.SettleAsync(due, ct);
+        await _wallet.SettleAsync(due, ct: ct);
         _log.LogInformation("{Table}: settled {Count} bets left from before the restart", Name, due.Count);
     }
 }

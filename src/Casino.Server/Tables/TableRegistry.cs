@@ -62,7 +62,7 @@ public sealed class TableRegistry : IStartupStep, IAsyncDisposable
         };
         Add(new RouletteMiniGame("rouletteTimer60", roulette), Timed(roulette.Timer60));
         Add(new RouletteMiniGame("rouletteTimer40", roulette), Timed(roulette.Timer40));
-        Add(new RouletteMiniGame("roulette", roulette), TableTimings.SpinOnDemand);
+        Add(new RouletteMiniGame("roulette", roulette), TableTimings.SpinOnDemand with { ResultPause = roulette.ManualSpinTime });
     }
 
     private void Add(ITableGame game, TableTimings timings) =>

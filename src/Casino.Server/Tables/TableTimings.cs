@@ -1,6 +1,9 @@
 namespace Casino.Server.Tables;
 
-/// <summary>A round: betting until <see cref="CloseBeforeEnd"/> before its end, then the result, then a pause.</summary>
+/// <summary>
+/// A round: betting until <see cref="CloseBeforeEnd"/> before its end, then the result, then a pause while it is shown
+/// (on a table without a countdown, the time a spin takes to show its result).
+/// </summary>
 public sealed record TableTimings(TimeSpan Round, TimeSpan CloseBeforeEnd, TimeSpan ResultPause)
 {
     /// <summary>How long after the close a first sending of a bet is still taken; never past the end of the round.</summary>

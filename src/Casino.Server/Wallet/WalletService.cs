@@ -46,7 +46,12 @@ public sealed class WalletService(ILedgerStore ledger, IBalanceNotifier notifier
     }
 
     /// <summary>Pays each bet its total return (stake included; 0 for a loss) out of the round's escrow and the house.</summary>
-    public async Task<IReadOnlyList<SettlementResult>> SettleAsync(IReadOnlyList<(BetRecord Bet, long Return)> bets, CancellationToken ct = default)
+    /// <param name="pushBalances">
+    /// False when the caller announces the new balances itself later (<see cref="PushBalanceAsync"/>): a table must not
+    /// tell a player their balance before its wheel has shown the result.
+    /// </param>
+    public async Task<IReadOnlyList<SettlementResult>> SettleAsync(IReadOnlyList<(BetRecord Bet, long Return)> bets,
+        bool pushBalances = true, CancellationToken ct = default)
     {
         if (bets.Count == 0)
         {
@@ -54,13 +59,22 @@ public sealed class WalletService(ILedgerStore ledger, IBalanceNotifier notifier
         }
         var settlements = bets.Select(b => new BetSettlement(b.Bet, b.Return, SettlementOf(b.Bet, b.Return))).ToList();
         var results = await ledger.SettleAsync(settlements, ct);
-        // A loss leaves the balance where the bet put it: nothing new to push.
-        foreach (var result in results.Where(r => r.Applied && r.WinAmount > 0))
+        if (pushBalances)
         {
-            notifier.BalanceChanged(result.AccountId, result.Balance);
+            foreach (var result in results.Where(ChangesBalance))
+            {
+                notifier.BalanceChanged(result.AccountId, result.Balance);
+            }
         }
         return results;
     }
+
+    /// <summary>A loss leaves the balance where the bet put it: nothing new to push.</summary>
+    public static bool ChangesBalance(SettlementResult result) => result.Applied && result.WinAmount > 0;
+
+    /// <summary>Pushes the balance as it is now, so a push sent late never shows an older balance than a later change did.</summary>
+    public async Task PushBalanceAsync(string accountId, CancellationToken ct = default) =>
+        notifier.BalanceChanged(accountId, await BalanceAsync(accountId, ct));
 
     public Task<IReadOnlyList<UnsettledBet>> UnsettledBetsAsync(string table, CancellationToken ct = default) =>
         ledger.UnsettledBetsAsync(table, ct);

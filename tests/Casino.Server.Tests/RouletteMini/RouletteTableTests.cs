@@ -23,6 +23,7 @@ public sealed class RouletteTableTests : IAsyncLifetime
         s.RouletteMini.Timer60.CloseBeforeEnd = TimeSpan.FromSeconds(2);
         s.RouletteMini.Timer60.SpinTime = TimeSpan.FromSeconds(3);
         s.RouletteMini.LateBetGrace = TimeSpan.FromSeconds(1);
+        s.RouletteMini.ManualSpinTime = TimeSpan.FromSeconds(12);
     });
 
     public async Task DisposeAsync() => await _server.DisposeAsync();
@@ -98,6 +99,52 @@ public sealed class RouletteTableTests : IAsyncLifetime
         Assert.Equal([17], next["gamelastdata"]!.AsArray().Select(n => n!.GetValue<int>()));
         Assert.Equal(17, next["hot"]![0]!.GetValue<int>());
         Assert.DoesNotContain(17, next["cold"]!.AsArray().Select(n => n!.GetValue<int>()));
+    }
+
+    [Fact]
+    public async Task TheWalletPushOfAWinWaitsUntilTheWheelHasShownTheResultAndCarriesTheBalanceOfThatMoment()
+    {
+        var alice = await JoinAsync();
+        await using var _ = alice.Channel;
+        await alice.Channel.SendAsync("placeBet",
+            Bet(alice, Timer60, alice.Join["gameId"]!.GetValue<string>(), 35, new JsonObject { ["17"] = 25, ["red"] = 10 }));
+        await alice.Channel.WaitForAsync("placeBet");
+        // The debit is no secret: it is pushed at once.
+        Assert.Equal(965m, (await alice.Channel.WaitForAsync("UPDATED_WALLET"))["data"]!.GetValue<decimal>());
+
+        await AdvanceAsync(4);
+        await AdvanceAsync(2);
+        Assert.Equal(1865m, Data(await alice.Channel.WaitForAsync("win"))["balance"]!.GetValue<decimal>());
+        await alice.Channel.AssertNoneAsync("UPDATED_WALLET");
+        await _server.Get<WalletService>().CreditAsync(alice.Id, 1_000, "during-the-spin");
+        Assert.Equal(1875m, (await alice.Channel.WaitForAsync("UPDATED_WALLET"))["data"]!.GetValue<decimal>());
+        await AdvanceAsync(2.9);
+        await alice.Channel.AssertNoneAsync("UPDATED_WALLET");
+
+        await AdvanceAsync(0.1);
+        await alice.Channel.WaitForAsync("newRound");
+        Assert.Equal(1875m, (await alice.Channel.WaitForAsync("UPDATED_WALLET"))["data"]!.GetValue<decimal>());
+        await alice.Channel.AssertNoneAsync("UPDATED_WALLET");
+    }
+
+    [Fact]
+    public async Task OnTheManualTableTheWalletPushOfAWinWaitsForTheSpinTime()
+    {
+        var alice = await JoinAsync("roulette");
+        await using var _ = alice.Channel;
+        var table = _server.Get<TableRegistry>().Find("roulette")!;
+
+        await alice.Channel.SendAsync("placeBet", Bet(alice, "roulette", "", 35, new JsonObject { ["17"] = 25, ["red"] = 10 }));
+        Assert.Equal(965m, (await alice.Channel.WaitForAsync("UPDATED_WALLET"))["data"]!.GetValue<decimal>());
+        Assert.Equal(1865m, Data(await alice.Channel.WaitForAsync("win"))["balance"]!.GetValue<decimal>());
+        await alice.Channel.AssertNoneAsync("UPDATED_WALLET");
+        _time.Advance(TimeSpan.FromSeconds(11.9));
+        await table.SnapshotAsync();
+        await alice.Channel.AssertNoneAsync("UPDATED_WALLET");
+
+        _time.Advance(TimeSpan.FromSeconds(0.1));
+        Assert.Equal(1865m, (await alice.Channel.WaitForAsync("UPDATED_WALLET"))["data"]!.GetValue<decimal>());
+        await alice.Channel.AssertNoneAsync("UPDATED_WALLET");
     }
 
     public static TheoryData<string, decimal, string> Refusals => new()

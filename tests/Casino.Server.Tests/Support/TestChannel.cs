@@ -90,6 +90,15 @@ public sealed class TestChannel : IAsyncDisposable
         Assert.Equal("""{"event":"boop","data":{}}""", (await WaitForAsync("boop")).ToJsonString());
     }
 
+    /// <summary>
+    /// Nothing of this event has come: a heartbeat round trip first, so whatever the server had already sent is read.
+    /// </summary>
+    public async Task AssertNoneAsync(string eventName)
+    {
+        await AssertAliveAsync();
+        Assert.DoesNotContain(_backlog, f => f["event"]!.GetValue<string>() == eventName);
+    }
+
     private async Task ReadAsync()
     {
         var buffer = new byte[1 << 20];

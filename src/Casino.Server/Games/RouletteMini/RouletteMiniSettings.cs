@@ -23,6 +23,11 @@ public sealed class RouletteMiniSettings
     /// </summary>
     public TimeSpan LateBetGrace { get; set; } = TimeSpan.FromSeconds(2);
 
+    /// <summary>
+    /// How long the manual table's wheel turns before it shows the win: the spin's wallet push waits that long.
+    /// </summary>
+    public TimeSpan ManualSpinTime { get; set; } = TimeSpan.FromSeconds(15);
+
     /// <summary>Results the hot and cold numbers are counted over, and how many of each are sent.</summary>
     public int HotColdWindow { get; set; } = 100;
     public int HotColdCount { get; set; } = 5;

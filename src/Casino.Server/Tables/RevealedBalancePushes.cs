@@ -1,0 +1,49 @@
+using Casino.Server.Storage;
+using Casino.Server.Wallet;
+
+namespace Casino.Server.Tables;
+
+/// <summary>
+/// Holds back the wallet push of a settled round until the table has shown its result. The client writes an
+/// "UPDATED_WALLET" balance to its label at once, so a push at settlement would tell the player they won while the
+/// ball still runs; the "win" frame already carries the balance the client shows when the ball lands.
+/// Runs on its table's loop only: <paramref name="post"/> hands each due push back to that loop.
+/// </summary>
+internal sealed class RevealedBalancePushes(WalletService wallet, TimeProvider time, Action<Func<Task>> post) : IDisposable
+{
+    private readonly HashSet<ITimer> _pending = new();
+
+    /// <summary>After <paramref name="reveal"/>, pushes the then current balance of every account whose settlement changed it.</summary>
+    public void After(TimeSpan reveal, IEnumerable<SettlementResult> settled)
+    {
+        var accounts = settled.Where(WalletService.ChangesBalance).Select(s => s.AccountId).Distinct().ToList();
+        if (accounts.Count == 0)
+        {
+            return;
+        }
+        ITimer? timer = null;
+        timer = time.CreateTimer(_ => post(() => PushAsync(timer!, accounts)), null, Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
+        _pending.Add(timer);
+        // Started only once the field is set: a zero reveal fires at once and must find its timer.
+        timer.Change(reveal < TimeSpan.Zero ? TimeSpan.Zero : reveal, Timeout.InfiniteTimeSpan);
+    }
+
+    public void Dispose()
+    {
+        foreach (var timer in _pending)
+        {
+            timer.Dispose();
+        }
+        _pending.Clear();
+    }
+
+    private async Task PushAsync(ITimer timer, IReadOnlyList<string> accounts)
+    {
+        _pending.Remove(timer);
+        timer.Dispose();
+        foreach (var account in accounts)
+        {
+            await wallet.PushBalanceAsync(account);
+        }
+    }
+}
