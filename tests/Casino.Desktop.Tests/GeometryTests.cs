@@ -30,6 +30,22 @@ public class LetterboxTests
         Assert.Equal(box.ToWindow(design), Vector2.Transform(design, box.Matrix));
     }
 
+    [Theory]
+    [InlineData(1920, 1080, 0, 0, 1920, 1080)]
+    [InlineData(1280, 720, 0, 0, 1280, 720)]
+    [InlineData(1600, 900, 0, 0, 1600, 900)]
+    [InlineData(1280, 1024, 0, 152, 1280, 720)]
+    [InlineData(2560, 1080, 320, 0, 1920, 1080)]
+    [InlineData(1366, 768, 0, 0, 1366, 768)]
+    [InlineData(1281, 721, 0, 0, 1281, 721)]
+    public void ClipCoversTheDesignSpaceInWholePixelsInsideTheFrame(int w, int h, int x, int y, int cw, int ch)
+    {
+        var box = Letterbox.For(w, h);
+        Assert.Equal(new PixelRect(x, y, cw, ch), box.Clip);
+        // The screenshot reads the frame the box was made for, all of it, whatever the window began as.
+        Assert.Equal(new PixelRect(0, 0, w, h), box.Frame);
+    }
+
     [Fact]
     public void AZeroSizedWindowDoesNotDivideByZero()
     {

@@ -36,6 +36,39 @@ public class ScreenshotTests(ITestOutputHelper output)
         Assert.True(BrightPixels(picture, 0, 0, picture.Width, picture.Height) < picture.Width * picture.Height / 4, "The screen is mostly white");
     }
 
+    [Fact]
+    public void FullScreenShotIsTheWholeScreenWithTheDesignSpaceDrawnAcrossIt()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && !OperatingSystem.IsWindows())
+        {
+            output.WriteLine("SKIPPED: no DISPLAY is set, so no window can open; run under Xvfb (as CI does) to take the screenshot.");
+            return;
+        }
+        var dataDir = Directory.CreateTempSubdirectory("casino-shot-").FullName;
+        var shot = Path.Combine(dataDir, "full.png");
+
+        var (exitCode, log) = RunDesktop("--data-dir", dataDir, "--fullscreen", "--screenshot", shot, "--seconds", "3");
+
+        output.WriteLine(log);
+        Assert.True(exitCode == 0, $"Desktop exited with {exitCode}:\n{log}");
+        var picture = PngPicture.Read(shot);
+        output.WriteLine($"Full-screen shot: {picture.Width} x {picture.Height}");
+        // The screen's size is the display's; the letterbox for it says where the design space must be.
+        var clip = Casino.Desktop.Rendering.Letterbox.For(picture.Width, picture.Height).Clip;
+        foreach (var y in new[] { clip.Y + 2, clip.Y + clip.Height / 2, clip.Y + clip.Height - 3 })
+            Assert.True(DrawnPixels(picture, clip.X, y, clip.Width) > clip.Width * 9 / 10, $"Row {y} of the design space is not drawn across");
+        Assert.True(BrightPixels(picture, clip.X + clip.Width * 3 / 10, clip.Y + clip.Height / 2, clip.Width * 4 / 10, clip.Height * 3 / 10) > 100,
+            "No text in the start-up screen's text band");
+    }
+
+    private static int DrawnPixels(PngPicture p, int x0, int y, int w)
+    {
+        var count = 0;
+        for (var x = x0; x < x0 + w; x++)
+            if (p[x, y] != 0) count++;
+        return count;
+    }
+
     private static (int ExitCode, string Log) RunDesktop(params string[] args)
     {
         var info = new ProcessStartInfo(DotnetHost())

@@ -23,6 +23,29 @@ public readonly record struct Letterbox(float Scale, Vector2 Offset, Vector2 Win
 
     public Vector2 ToWindow(Vector2 designPoint) => designPoint * Scale + Offset;
 
+    /// <summary>
+    /// The whole pixels the design space covers, for the scissor: both edges rounded, so the
+    /// picture meets the bars without a gap or an overlap, and never past the window.
+    /// </summary>
+    public PixelRect Clip
+    {
+        get
+        {
+            var far = Offset + DesignSize * Scale;
+            var left = Math.Clamp((int)MathF.Round(Offset.X), 0, Frame.Width);
+            var top = Math.Clamp((int)MathF.Round(Offset.Y), 0, Frame.Height);
+            var right = Math.Clamp((int)MathF.Round(far.X), left, Frame.Width);
+            var bottom = Math.Clamp((int)MathF.Round(far.Y), top, Frame.Height);
+            return new PixelRect(left, top, right - left, bottom - top);
+        }
+    }
+
+    /// <summary>The frame this letterbox was made for, in whole pixels: what a screenshot of it reads.</summary>
+    public PixelRect Frame => new(0, 0, (int)MathF.Round(WindowSize.X), (int)MathF.Round(WindowSize.Y));
+
     /// <summary>Design space to window pixels, as a row-vector matrix.</summary>
     public Matrix3x2 Matrix => Matrix3x2.CreateScale(Scale) * Matrix3x2.CreateTranslation(Offset);
 }
+
+/// <summary>A rectangle of whole pixels, top-left origin.</summary>
+public readonly record struct PixelRect(int X, int Y, int Width, int Height);

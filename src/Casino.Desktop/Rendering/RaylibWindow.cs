@@ -53,22 +53,22 @@ public sealed class RaylibWindow : IWindowControls, IDisposable
         var started = Raylib.GetTime();
         while (!_closeRequested && !world.HasQuit && !Raylib.WindowShouldClose())
         {
-            var box = Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            var box = FrameLetterbox();
             _input.Feed(world.Input, box);
             world.Step(Math.Min(Raylib.GetFrameTime(), MaxFrameSeconds));
             perFrame?.Invoke();
 
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Color.Black);
-            Raylib.BeginScissorMode((int)box.Offset.X, (int)box.Offset.Y,
-                (int)MathF.Round(Letterbox.DesignSize.X * box.Scale), (int)MathF.Round(Letterbox.DesignSize.Y * box.Scale));
+            var clip = box.Clip;
+            Raylib.BeginScissorMode(clip.X, clip.Y, clip.Width, clip.Height);
             renderer.Draw(world, box);
             Raylib.EndScissorMode();
             if (screenshot is not null && Raylib.GetTime() - started >= screenshot.Seconds)
             {
                 // Read before EndDrawing swaps the buffers, so the picture is this frame's.
                 Rlgl.DrawRenderBatchActive();
-                ok = SaveScreenshot(screenshot.Path);
+                ok = SaveScreenshot(screenshot.Path, box.Frame);
                 _closeRequested = true;
             }
             Raylib.EndDrawing();
@@ -76,6 +76,14 @@ public sealed class RaylibWindow : IWindowControls, IDisposable
         if (!world.HasQuit) world.Quit();
         return ok;
     }
+
+    /// <summary>
+    /// Fits the design space to the frame actually being drawn, read afresh each frame so a
+    /// resize or a full-screen switch takes effect at once. The render size, not the screen size:
+    /// in full screen raylib keeps the screen size of the window it came from while the viewport,
+    /// the projection and the mouse all follow the monitor's mode.
+    /// </summary>
+    private static Letterbox FrameLetterbox() => Letterbox.For(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
 
     public bool FullScreen
     {
@@ -110,16 +118,18 @@ public sealed class RaylibWindow : IWindowControls, IDisposable
         Raylib.CloseWindow();
     }
 
-    private bool SaveScreenshot(string path)
+    private bool SaveScreenshot(string path, PixelRect frame)
     {
         try
         {
             var full = Path.GetFullPath(path);
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-            var image = Raylib.LoadImageFromScreen();
+            // Not LoadImageFromScreen: it reads a region the size of the screen size, which in
+            // full screen is the old window's, and so a corner of the real frame.
+            var image = ReadFrame(frame);
             var saved = Raylib.ExportImage(image, full);
             Raylib.UnloadImage(image);
-            if (saved) _logger.LogInformation("Screenshot saved to {Path}", full);
+            if (saved) _logger.LogInformation("Screenshot saved to {Path} ({Width} x {Height})", full, frame.Width, frame.Height);
             else _logger.LogError("The screenshot could not be written to {Path}", full);
             return saved;
         }
@@ -129,6 +139,16 @@ public sealed class RaylibWindow : IWindowControls, IDisposable
             return false;
         }
     }
+
+    /// <summary>The frame's pixels, top row first; raylib's read flips GL's bottom-up rows and makes them opaque.</summary>
+    private static unsafe Image ReadFrame(PixelRect frame) => new()
+    {
+        Data = Rlgl.ReadScreenPixels(frame.Width, frame.Height),
+        Width = frame.Width,
+        Height = frame.Height,
+        Mipmaps = 1,
+        Format = PixelFormat.UncompressedR8G8B8A8,
+    };
 }
 
 /// <summary>Save the frame buffer to <paramref name="Path"/> once the window has run <paramref name="Seconds"/>, then close.</summary>
