@@ -22,7 +22,16 @@ public class InboundBenchmark
     [GlobalCleanup]
     public void Cleanup() => _table.Dispose();
 
+    /// <summary>
+    /// Each "newRound" arms the table's banner and countdown timers, which end only as game time
+    /// passes; between iterations the world plays a few seconds so they do not pile up and make
+    /// every later message slower than any real one.
+    /// </summary>
+    [IterationCleanup]
+    public void LetTheTimersRun() => _table.World.RunSeconds(3f);
+
     [Benchmark(OperationsPerInvoke = 2)]
+    [InvocationCount(256)]
     public void HandleNewRound()
     {
         _table.Channel.HandleMessage(RoundA);
