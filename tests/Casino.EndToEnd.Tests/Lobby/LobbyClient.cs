@@ -31,7 +31,7 @@ public sealed class LobbyClient : IDisposable
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "casino-e2e-client-" + Guid.NewGuid().ToString("N"));
         Preferences = prefs ?? new MemoryPreferences();
         Credentials = creds ?? new MemoryCredentialStore();
-        Logs = new LogLines();
+        Logs = new LogCapture();
         World = new World(Logs);
         _http = new HttpService(new HttpServiceOptions { PinnedCertificateSha256 = pin });
         ClientApp.Start(World, new ClientOptions { ServerOrigin = origin, ServerCertSha256 = pin, DataDir = DataDir }, new ClientServices
@@ -54,7 +54,7 @@ public sealed class LobbyClient : IDisposable
     public IPreferences Preferences { get; }
     public ICredentialStore Credentials { get; }
     public FakeDeviceServices Device { get; } = new() { AppVersion = AppVersion };
-    public LogLines Logs { get; }
+    public LogCapture Logs { get; }
 
     public string BundlePath(string name) => Path.Combine(DataDir, SceneBundleLoader.FolderName, name);
 
@@ -102,34 +102,5 @@ public sealed class LobbyClient : IDisposable
     {
         if (!World.HasQuit) World.Quit();
         _http.Dispose();
-    }
-
-    /// <summary>Every log line, for asserting that secrets never reach it.</summary>
-    public sealed class LogLines : ILoggerFactory
-    {
-        private readonly List<string> _lines = [];
-
-        public string Text
-        {
-            get { lock (_lines) return string.Join("\n", _lines); }
-        }
-
-        public ILogger CreateLogger(string categoryName) => new Sink(this);
-
-        public void AddProvider(ILoggerProvider provider) { }
-
-        public void Dispose() { }
-
-        private sealed class Sink(LogLines owner) : ILogger
-        {
-            public IDisposable? BeginScope<TState>(TState state) where TState : notnull => null;
-
-            public bool IsEnabled(LogLevel logLevel) => true;
-
-            public void Log<TState>(LogLevel logLevel, EventId eventId, TState state, Exception? exception, Func<TState, Exception?, string> formatter)
-            {
-                lock (owner._lines) owner._lines.Add($"{logLevel}: {formatter(state, exception)}");
-            }
-        }
     }
 }
