@@ -67,6 +67,32 @@ public class BetConfirmationTests
     }
 
     [Fact]
+    public void A_refused_stake_comes_back_to_the_balance_stops_resending_and_is_not_restored()
+    {
+        using var f = new BoardFixture();
+        f.Tap("17", 25);
+        f.Tap("red", 10);
+        f.Board.OKBetButton();
+        f.World.RunSeconds(0.35f);
+        Assert.Equal(9965f, f.Balance);
+
+        f.Board.BetRefused();
+        f.World.RunSeconds(5f);
+
+        Assert.Single(f.Channel.Sent);
+        Assert.Equal(0, f.Channel.Lost);
+        Assert.Equal(10000f, f.Balance);
+        Assert.False(f.Host.BetSet);
+        Assert.Equal(0, f.Host.TotalAmountInTable);
+        Assert.Empty(f.Board.NumberOfBetCoins);
+        Assert.Equal("", f.Harness.Preferences.GetString("RouletteMini_Green_LastBetGameId"));
+
+        // Betting is still open: the player can stake again.
+        f.Tap("17", 25);
+        Assert.Equal(9975f, f.Balance);
+    }
+
+    [Fact]
     public void Confirming_an_empty_table_sends_nothing_and_forgets_the_repeat()
     {
         using var f = new BoardFixture();

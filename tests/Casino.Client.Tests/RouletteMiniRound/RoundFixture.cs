@@ -75,6 +75,7 @@ public sealed class ScriptedBoard : IRouletteMiniBoard
 
     public void OKBetButton() => Calls.Add(nameof(OKBetButton));
     public void OKBetButton2() => Calls.Add(nameof(OKBetButton2));
+    public void BetRefused() => Calls.Add(nameof(BetRefused));
     public void ReplaceBetClick() => Calls.Add(nameof(ReplaceBetClick));
     public void DoubleCoinClick() => Calls.Add(nameof(DoubleCoinClick));
     public void BetCancelButtonClick(bool soundplay) => Calls.Add(nameof(BetCancelButtonClick));

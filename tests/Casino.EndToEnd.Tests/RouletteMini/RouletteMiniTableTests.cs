@@ -1,4 +1,7 @@
+using Casino.Client.AllGame.RouletteMiniTimer;
 using Casino.Client.Managers;
+using Casino.Client.Network;
+using Casino.Server.Wallet;
 
 namespace Casino.EndToEnd.Tests.RouletteMini;
 
@@ -40,6 +43,30 @@ public sealed class RouletteMiniTableTests
         Assert.Equal(186_500, await t.ServerBalanceAsync());
         Assert.Equal(1865f, t.Balance);
         Assert.Equal("1865.00", t.Game.ScoreText!.text);
+    }
+
+    [Fact]
+    public async Task A_stake_the_server_refuses_comes_back_to_the_balance_with_the_reason_and_nothing_is_resent()
+    {
+        await using var t = await TableSession.StartAsync();
+        t.JoinFromLobby(TableSession.Timer60Button);
+        t.Stake(25, "17");
+        t.Stake(10, "red");
+        // The operator takes almost everything off the account while the chips lie on the board.
+        await t.Server.Running.Services.GetService<WalletService>().DebitAsync(t.PlayerId, 99_000, "test-drain");
+        t.Client.Until(() => t.Client.Logged("UPDATED_WALLET"), "the wallet push");
+
+        TableSession.Press(t.Game.ConfirmButton);
+        t.Client.Until(() => !t.Game.BetSet && t.Board.NumberOfBetCoins.Count == 0, "the refusal handled");
+        t.Client.For(3.5);
+
+        Assert.Equal(1_000, await t.ServerBalanceAsync());
+        Assert.Equal(10f, t.Balance);
+        Assert.Equal("", t.Game.handId);
+        Assert.True(NoInternetManager.Instance!.alertPopup!.ActiveSelf);
+        Assert.StartsWith(RouletteMiniGA.BetRefusedText, NoInternetManager.Instance.alertTxt!.text);
+        Assert.False(t.Client.Logged("[PlaceBet] No response"), "a refused stake must not be resent");
+        Assert.Equal(TableSession.Timer60Button, t.Client.Scene);
     }
 
     [Theory]

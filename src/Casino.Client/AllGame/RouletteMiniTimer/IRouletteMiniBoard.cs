@@ -24,6 +24,9 @@ public interface IRouletteMiniBoard
     /// <summary>Removes every chip from the screen without refund (end of spin).</summary>
     void WinBetReset();
 
+    /// <summary>The server refused the sent stake: refund the chips, stop resending, forget the saved copy.</summary>
+    void BetRefused();
+
     /// <summary>Every number's exposure back to 0 (a new round).</summary>
     void ResetExposure();
 

@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using Casino.Client.Content;
 using Casino.Client.SocketConnection;
+using Casino.Engine.UI;
 using Microsoft.Extensions.Logging;
 
 namespace Casino.Client.AllGame.RouletteMiniTimer;
@@ -27,7 +28,37 @@ public partial class RouletteMiniGA
             case "result":
                 OnResult(data);
                 break;
+            case "refused":
+                OnRefused(data);
+                break;
         }
+    }
+
+    /// <summary>
+    /// The server turned this table's stake down (a limit, the funds, betting closed, the game
+    /// switched off). No acknowledgement will follow, so rather than resend it and then report a
+    /// lost connection, the chips come back to the balance and the player is told why.
+    /// </summary>
+    public void OnRefused(JsonObject data)
+    {
+        if (RoundText.Clean(data["event"]) != "placeBet") return;
+        var gameName = RoundText.Clean(data["gameName"]);
+        if (gameName.Length > 0 && gameName != TableGameName) return;
+        Board?.BetRefused();
+        if (PopupButton is not null) PopupButton.interactable = true;
+        if (WithoutTimer)
+        {
+            AutoCouner = 0;
+            if (CurrentCount is not null) CurrentCount.text = "0";
+            Show(AutoPanel, false);
+            Show(StartGameSpin, true);
+        }
+        else if (ConfirmButton?.Node.GetComponent<Image>() is { } confirm && ConfirmSprite is not null)
+        {
+            confirm.sprite = ConfirmSprite;
+        }
+        var reason = RoundText.Clean(data["reason"]);
+        Alert(reason.Length > 0 ? BetRefusedText + " " + reason : BetRefusedText);
     }
 
     /// <summary>True when the event's game is the timer table of the open scene.</summary>

@@ -24,6 +24,13 @@ public sealed class BetConfirmation(Betsystem board)
 
     public bool IsRetrying => _retry?.IsRunning ?? false;
 
+    /// <summary>The server turned the stake down: no acknowledgement will come, so stop sending it.</summary>
+    public void StopRetry()
+    {
+        _retry?.Stop();
+        _retry = null;
+    }
+
     public void Confirm(bool manual)
     {
         if (board.Host is not { } host) return;

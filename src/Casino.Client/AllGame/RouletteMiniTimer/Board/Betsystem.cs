@@ -169,6 +169,23 @@ public class Betsystem : Behaviour, IRouletteMiniBoard
     /// <summary>Removes every chip from the screen without refund (the spin has settled the round).</summary>
     public void WinBetReset() => ClearChips();
 
+    /// <summary>
+    /// The server refused the stake that was sent: it holds nothing of it, so the chips come back
+    /// to the balance, the saved copy is forgotten (a rejoin must not put a refused stake back as
+    /// if it stood) and the player may stake again while betting is open.
+    /// </summary>
+    public void BetRefused()
+    {
+        Confirmation.StopRetry();
+        ClearRejoinBetPrefs();
+        if (Host is not { } host) return;
+        host.BetSet = false;
+        Balance += NumberOfBetCoins.Sum(c => c.AmountofCoin);
+        ClearChips();
+        host.TotalAmountInTable = 0;
+        host.TotalTextUpdate();
+    }
+
     public void ResetExposure() => Array.Clear(inBetsArray);
 
     public void DoubleCoinClick() => Placement.Double();
