@@ -41,11 +41,14 @@ public static class ChannelNodes
             Node("Panel", 0, 0, 800, 64, Panel(raycastTarget: false)).Inactive().With(
                 Node("Text", 16, 8, 768, 48, Label("", 28, "#F5C542"))));
 
+    // Like the app's other pop-ups: the screen behind is dimmed (and catches the pointer) and the
+    // box is opaque, so the lobby's tiles neither show through the question nor take its clicks.
     private static NodeSpec LogoutPopup() =>
-        Node("LogoutPopup", 560, 340, 800, 400, Panel()).Inactive().With(
-            Node("Message", 40, 40, 720, 160, Label(LogoutQuestion, 40, "#FFFFFF")),
-            PopupButton("Yes", 80, "GameLogOutClicked"),
-            PopupButton("No", 440, "HideLogoutPopup"));
+        Node("LogoutPopup", 0, 0, 1920, 1080, Component("Image", new JsonObject { ["color"] = "#000000A0" })).Inactive().With(
+            Node("Box", 560, 340, 800, 400, Panel(opaque: true)).With(
+                Node("Message", 40, 40, 720, 160, Label(LogoutQuestion, 40, "#FFFFFF")),
+                PopupButton("Yes", 80, "GameLogOutClicked"),
+                PopupButton("No", 440, "HideLogoutPopup")));
 
     private static NodeSpec PopupButton(string text, float x, string method) =>
         Node(text + "Button", x, 260, 280, 96,
@@ -55,10 +58,10 @@ public static class ChannelNodes
                 ["onClick"] = new JsonArray(new JsonObject { ["target"] = "SocketManager", ["component"] = "SocketManager", ["method"] = method }),
             })).With(Node("Label", 0, 0, 280, 96, Label(text, 36, "#101418", bold: true)));
 
-    private static ComponentSpec Panel(bool raycastTarget = true) => Component("Image", new JsonObject
+    private static ComponentSpec Panel(bool raycastTarget = true, bool opaque = false) => Component("Image", new JsonObject
     {
         ["raycastTarget"] = raycastTarget,
-        ["color"] = "#101418D9",
+        ["color"] = opaque ? "#101418F2" : "#101418D9",
         ["borderColor"] = "#D4AF37",
         ["borderWidth"] = 2,
         ["cornerRadius"] = 12,
