@@ -1,4 +1,3 @@
-using Casino.Content.Packing;
 using Casino.Server;
 using Casino.Server.Content;
 using Casino.Server.Hosting;
@@ -14,13 +13,6 @@ public sealed class ChannelServer : IAsyncDisposable
     public const string User = "chan-user";
     public const string Password = "chan-pass-93";
     public const string TableName = "funRoulette";
-
-    private static readonly Lazy<string> PackedBundles = new(() =>
-    {
-        var folder = Path.Combine(Path.GetTempPath(), "casino-e2e-chan-bundles-" + Guid.NewGuid().ToString("N"));
-        ContentPacker.BuildBundles(folder, SceneCatalog.Default, null);
-        return folder;
-    });
 
     private ChannelServer(RunningServer running, ListenerProxy proxy)
     {
@@ -38,9 +30,7 @@ public sealed class ChannelServer : IAsyncDisposable
     {
         var folder = Path.Combine(Path.GetTempPath(), "casino-e2e-chan-" + Guid.NewGuid().ToString("N"));
         var served = Path.Combine(folder, "served");
-        Directory.CreateDirectory(served);
-        foreach (var name in FolderBundleSource.Names)
-            File.Copy(Path.Combine(PackedBundles.Value, name), Path.Combine(served, name));
+        PackedBundles.CopyInto(served);
         var settings = new ServerSettings
         {
             Port = 0,

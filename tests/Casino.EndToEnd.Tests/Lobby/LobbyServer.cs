@@ -1,5 +1,4 @@
 using System.IO.Compression;
-using Casino.Content.Packing;
 using Casino.Server;
 using Casino.Server.Content;
 using Casino.Server.Hosting;
@@ -20,13 +19,6 @@ public sealed class LobbyServer : IAsyncDisposable
     /// <summary>The demo account may play these; "roulette" is switched off by the operator.</summary>
     public static readonly List<string> DemoGames = ["rouletteTimer60", "roulette", "spinToWin"];
 
-    private static readonly Lazy<string> PackedBundles = new(() =>
-    {
-        var folder = Path.Combine(Path.GetTempPath(), "casino-e2e-bundles-" + Guid.NewGuid().ToString("N"));
-        ContentPacker.BuildBundles(folder, SceneCatalog.Default, null);
-        return folder;
-    });
-
     private LobbyServer(RunningServer server, string folder, string bundles)
     {
         Running = server;
@@ -43,9 +35,7 @@ public sealed class LobbyServer : IAsyncDisposable
     {
         var folder = Path.Combine(Path.GetTempPath(), "casino-e2e-" + Guid.NewGuid().ToString("N"));
         var bundles = Path.Combine(folder, "served");
-        Directory.CreateDirectory(bundles);
-        foreach (var name in FolderBundleSource.Names)
-            File.Copy(Path.Combine(PackedBundles.Value, name), Path.Combine(bundles, name));
+        PackedBundles.CopyInto(bundles);
         var settings = new ServerSettings
         {
             Port = 0,
