@@ -5,6 +5,7 @@ using Casino.Server.Infrastructure;
 
 namespace Casino.Server.Tables;
 
+/// <summary>A bet as read; an empty <see cref="RoundId"/> is for the round now open.</summary>
 public sealed record BetRequest(string RoundId, IReadOnlyDictionary<string, long> Stakes);
 
 /// <summary>Reads a "placeBet" payload {"playerId","gameName","gameId","betPoint","position":{key: stake}} against the table's limits.</summary>
@@ -21,7 +22,7 @@ public sealed class BetReader(ITableGame game, BetLimits limits)
 
     public (BetRequest? Bet, string? Problem) Read(JsonObject data)
     {
-        var problem = FieldCheck.Problem(data, Fields);
+        var problem = FieldCheck.Problem(data, game.BetFields);
         if (problem is not null)
         {
             return (null, problem);
@@ -64,6 +65,7 @@ public sealed class BetReader(ITableGame game, BetLimits limits)
         {
             return (null, "betPoint must equal the sum of the stakes");
         }
-        return (new BetRequest(data["gameId"]!.GetValue<string>(), stakes), null);
+        // A game whose bets name no round bets on the one now open.
+        return (new BetRequest(data["gameId"]?.GetValue<string>() ?? "", stakes), null);
     }
 }

@@ -1,6 +1,8 @@
 using System.Text.Json.Nodes;
+using Casino.Server.Channel;
 using Casino.Server.Hosting;
 using Casino.Server.Infrastructure;
+using Casino.Server.Storage;
 
 namespace Casino.Server.Tables;
 
@@ -34,4 +36,33 @@ public interface ITableGame
     void DescribeTable(JsonObject state, IReadOnlyList<string> recentResults)
     {
     }
+
+    /// <summary>The members a "placeBet" may carry. Without "gameId" a bet is for the round now open.</summary>
+    IReadOnlyList<FieldSpec> BetFields => BetReader.Fields;
+
+    /// <summary>Adds the game's own members to "result", beside "data".</summary>
+    void DescribeResult(JsonObject frame, string result)
+    {
+    }
+
+    /// <summary>Adds the game's own members to one player's "join": how far the round has gone, the player's open hand.</summary>
+    void DescribeSeat(JsonObject state, SeatView seat)
+    {
+    }
+
+    /// <summary>The event that tells a player what the round won them.</summary>
+    (string Event, JsonObject Data) WinFrame(string roundId, SettlementResult outcome) => ("win", TableFrames.Win(GameName, roundId, outcome));
+
+    /// <summary>
+    /// The screen keeps a win on show until the player takes it ("takeMoney"). The wallet is credited at the
+    /// result all the same; the table then reports the hand at "join" until it is taken, and pushes no balance
+    /// for the win, since the screen counts the win into its balance label at the take.
+    /// </summary>
+    bool HoldsWins => false;
 }
+
+/// <summary>One player's view of the round at "join": seconds gone in it, and the hand still open (or null).</summary>
+public sealed record SeatView(double Elapsed, OpenHand? Hand);
+
+/// <summary>A hand of the round now open (won 0), or a settled winning hand not yet taken.</summary>
+public sealed record OpenHand(string HandId, IReadOnlyDictionary<string, long> Stakes, long Won);

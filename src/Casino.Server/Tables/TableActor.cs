@@ -31,6 +31,7 @@ public sealed class TableActor : IAsyncDisposable
     private readonly OnDemandSpins? _spins;
     private readonly RevealedBalancePushes _pushes;
     private readonly List<(BetRecord Bet, long Return)> _settlementBacklog = new();
+    private readonly HeldWins _held = new();
     private Round? _round;
     private Round? _previous;
     private ITimer? _phaseTimer;
@@ -98,8 +99,19 @@ public sealed class TableActor : IAsyncDisposable
 
     public void PlaceBet(IPlayerLink link, JsonObject data) => Post(() => PlaceBetAsync(link, data));
 
-    public void TakeMoney(IPlayerLink link, JsonObject data) =>
-        Post(() => _log.LogDebug("{Table}: takeMoney from {Account} needs no action here", Name, link.AccountId));
+    /// <summary>The win is in the wallet since the result; a take only stops the hand being reported at "join".</summary>
+    public void TakeMoney(IPlayerLink link, JsonObject data) => Post(() =>
+    {
+        var handId = data["betid"] is JsonValue id && id.GetValueKind() == System.Text.Json.JsonValueKind.String ? id.GetValue<string>() : "";
+        if (_game.HoldsWins && _held.Take(link.AccountId, handId))
+        {
+            _log.LogInformation("{Table}: {Account} took the win of hand {Hand}", Name, link.AccountId, handId);
+        }
+        else
+        {
+            _log.LogDebug("{Table}: takeMoney from {Account} names no held win", Name, link.AccountId);
+        }
+    });
 
     /// <summary>Reads the table's state on its own loop; for tests and operator views.</summary>
     public Task<TableSnapshot> SnapshotAsync()
@@ -183,7 +195,9 @@ public sealed class TableActor : IAsyncDisposable
         round.Phase = RoundPhase.Finished;
         await _rounds.SetResultAsync(Name, round.Id, result);
         _history.Add(result);
-        Broadcast("result", new JsonObject { ["gameName"] = Name, ["gameId"] = round.Id, ["data"] = _game.ResultData(result) });
+        var frame = new JsonObject { ["gameName"] = Name, ["gameId"] = round.Id, ["data"] = _game.ResultData(result) };
+        _game.DescribeResult(frame, result);
+        Broadcast("result", frame);
         await SettleAsync(round, result);
         Arm(_time.GetUtcNow() + _timings.ResultPause, OpenRoundAsync);
     }
@@ -206,13 +220,30 @@ public sealed class TableActor : IAsyncDisposable
             _settlementBacklog.AddRange(due);
             return;
         }
-        // The next "newRound" comes after the same pause: by then the result has been shown.
-        _pushes.After(_timings.ResultPause, settled);
+        if (!_game.HoldsWins)
+        {
+            // The next "newRound" comes after the same pause: by then the result has been shown.
+            _pushes.After(_timings.ResultPause, settled);
+        }
         foreach (var outcome in settled.Where(s => s.Applied))
         {
+            if (round.Bets.TryGetValue(outcome.AccountId, out var bet) && _game.HoldsWins)
+            {
+                _held.Keep(bet.Ticket, outcome);
+            }
             if (_seats.TryGetValue(outcome.AccountId, out var seat))
             {
-                seat.SendOrKeep(Envelope.Write("win", TableFrames.Win(Name, round.Id, outcome)));
+                var (eventName, data) = _game.WinFrame(round.Id, outcome);
+                var win = Envelope.Write(eventName, data);
+                // A held win is reported by the next "join" itself; replayed after it, it would be counted twice.
+                if (_game.HoldsWins)
+                {
+                    seat.Send(win);
+                }
+                else
+                {
+                    seat.SendOrKeep(win);
+                }
             }
         }
     }
@@ -227,6 +258,7 @@ public sealed class TableActor : IAsyncDisposable
         seat.Attach(link);
         var state = RoundState(link.AccountId);
         state["creditPoint"] = Money.ToWire(await _wallet.BalanceAsync(link.AccountId));
+        _game.DescribeSeat(state, SeatOf(link.AccountId));
         link.Send(Envelope.Write("join", state));
         seat.DeliverMissed();
     }
@@ -247,7 +279,8 @@ public sealed class TableActor : IAsyncDisposable
             }
             return;
         }
-        var round = request.RoundId == _round?.Id ? _round : request.RoundId == _previous?.Id ? _previous : null;
+        var round = request.RoundId.Length == 0 || request.RoundId == _round?.Id ? _round
+            : request.RoundId == _previous?.Id ? _previous : null;
         if (round is null)
         {
             Refuse(link, "Unknown round");
@@ -277,6 +310,7 @@ public sealed class TableActor : IAsyncDisposable
             case BetStatus.Accepted or BetStatus.Replayed:
                 var ack = TableFrames.Acknowledgement(Name, round.Id, outcome.HandId, ticket.Amount, outcome.Balance);
                 round.Bets[link.AccountId] = new AcceptedBet(ticket, outcome.HandId, ack);
+                _held.Forget(link.AccountId);
                 link.Send(ack);
                 break;
             case BetStatus.Conflict:
@@ -299,6 +333,20 @@ public sealed class TableActor : IAsyncDisposable
         var state = _spins is not null && accountId is not null ? SpinState(accountId) : CountdownState(accountId);
         _game.DescribeTable(state, _history.NewestFirst);
         return state;
+    }
+
+    // A table without a countdown has no round of its own: nothing has gone, and only a held win is open.
+    private SeatView SeatOf(string accountId)
+    {
+        if (_round is not { } round)
+        {
+            return new SeatView(0, _held.Find(accountId));
+        }
+        var elapsed = round.Phase == RoundPhase.Finished ? _timings.Round : _timings.Round - (round.EndsAt - _time.GetUtcNow());
+        var hand = round.Bets.TryGetValue(accountId, out var bet)
+            ? new OpenHand(bet.HandId, bet.Ticket.Stakes, 0)
+            : _held.Find(accountId);
+        return new SeatView(Math.Clamp(elapsed.TotalSeconds, 0, _timings.Round.TotalSeconds), hand);
     }
 
     private JsonObject CountdownState(string? accountId)

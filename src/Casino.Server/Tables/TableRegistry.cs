@@ -1,3 +1,4 @@
+using Casino.Server.Games.FunTarget;
 using Casino.Server.Games.RouletteMini;
 using Casino.Server.Hosting;
 using Casino.Server.Infrastructure;
@@ -31,6 +32,10 @@ public sealed class TableRegistry : IStartupStep, IAsyncDisposable
         {
             AddRouletteMini(settings.RouletteMini);
         }
+        if (settings.FunTarget.Enabled)
+        {
+            AddFunTarget(settings.FunTarget);
+        }
     }
 
     public IEnumerable<TableActor> All => _tables.Values;
@@ -63,6 +68,16 @@ public sealed class TableRegistry : IStartupStep, IAsyncDisposable
         Add(new RouletteMiniGame("rouletteTimer60", roulette), Timed(roulette.Timer60));
         Add(new RouletteMiniGame("rouletteTimer40", roulette), Timed(roulette.Timer40));
         Add(new RouletteMiniGame("roulette", roulette), TableTimings.SpinOnDemand with { ResultPause = roulette.ManualSpinTime });
+    }
+
+    // The next round opens at the result: the screen turns its wheel while the new countdown runs.
+    private void AddFunTarget(FunTargetSettings funTarget)
+    {
+        var close = funTarget.Round - funTarget.BettingOpen;
+        Add(new FunTargetGame(FunTargetGame.TableName, funTarget), new TableTimings(funTarget.Round, close, TimeSpan.Zero)
+        {
+            LateBetGrace = funTarget.LateBetGrace < close ? funTarget.LateBetGrace : close,
+        });
     }
 
     private void Add(ITableGame game, TableTimings timings) =>

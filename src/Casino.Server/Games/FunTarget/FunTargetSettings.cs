@@ -1,0 +1,24 @@
+namespace Casino.Server.Games.FunTarget;
+
+/// <summary>The Fun Target table. Bound from "Casino:FunTarget"; tests shorten the round and fix the draw.</summary>
+public sealed class FunTargetSettings
+{
+    public bool Enabled { get; set; } = true;
+
+    public TimeSpan Round { get; set; } = TimeSpan.FromSeconds(60);
+
+    /// <summary>Betting stays open while at most this much of the round has gone.</summary>
+    public TimeSpan BettingOpen { get; set; } = TimeSpan.FromSeconds(50);
+
+    /// <summary>
+    /// How long after the close a first sending is still taken: the client confirms what lies on its board
+    /// once its own countdown passes the close, 0.3 s later and a network trip behind the server's clock.
+    /// </summary>
+    public TimeSpan LateBetGrace { get; set; } = TimeSpan.FromSeconds(2);
+
+    /// <summary>
+    /// Relative weights of the multipliers 1, 2, 3, 4 (entry i is multiplier i + 1). The defaults give a
+    /// return to player of 96.48 %; RULES.md has the arithmetic.
+    /// </summary>
+    public List<int> MultiplierWeights { get; set; } = [946, 40, 10, 4];
+}
