@@ -50,6 +50,12 @@ public static class ClientTypes
         typeof(AllGame.RouletteMiniTimer.BetCoins),
         typeof(AllGame.RouletteMiniTimer.ReplaceBetStore),
         typeof(CoinManager),
+
+        // Fun Target round and board.
+        typeof(AllGame.FunTarget.FunTargetGM),
+        typeof(AllGame.FunTarget.BetSystemFT),
+        typeof(AllGame.FunTarget.BetButtonFT),
+        typeof(AllGame.FunTarget.HoldClickableButton),
     ];
 
     /// <summary>Registers every client behaviour under its class name; safe to call again.</summary>

@@ -1,3 +1,4 @@
+using Casino.Client.AllGame.FunTarget;
 using Casino.Client.AllGame.RouletteMiniTimer;
 using Casino.Engine.Scenes;
 
@@ -20,6 +21,9 @@ public class CoinManager : Behaviour
 
     /// <summary>The Roulette Mini board this button serves.</summary>
     public Betsystem? betsystem;
+
+    /// <summary>The Fun Target board this button serves.</summary>
+    public BetSystemFT? betSystemFT;
 #pragma warning restore IDE1006
 
     public override void Start()
@@ -28,7 +32,11 @@ public class CoinManager : Behaviour
     }
 
     /// <summary>A tap on the chip button (with sound), or a selection by the board.</summary>
-    public void IsCoinSelect(bool isSoundPlay) => (betsystem ?? Betsystem.Instance)?.SelectCoin(this, isSoundPlay);
+    public void IsCoinSelect(bool isSoundPlay)
+    {
+        if (betSystemFT is not null) betSystemFT.SelectCoin(this, isSoundPlay);
+        else (betsystem ?? Betsystem.Instance)?.SelectCoin(this, isSoundPlay);
+    }
 
     public void DefaultCoinSelect() => IsCoinSelect(false);
 }

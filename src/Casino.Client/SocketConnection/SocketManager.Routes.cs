@@ -26,7 +26,9 @@ public partial class SocketManager
     private void Route(GameRouteKind kind, string eventName, JsonNode? data)
     {
         if (data is not JsonObject obj) return;
-        RouteTarget(kind)?.OnEvent(eventName, obj);
+        if (RouteTarget(kind) is { } target) target.OnEvent(eventName, obj);
+        // Fun Target's screen is opened by its join reply, not by the lobby.
+        else if (kind == GameRouteKind.FunTarget && eventName == "join") AllGame.FunTarget.FunTargetGM.OpenFromJoin(this, obj);
     }
 
     private IGameRoute? RouteTarget(GameRouteKind kind)

@@ -36,7 +36,7 @@ public sealed class FunTargetRulesTests
     [InlineData(999, 4)]
     public void TheMultiplierFollowsItsWeights(int ticket, int multiplier)
     {
-        var wheel = new MultiplierWheel(new FunTargetSettings().MultiplierWeights);
+        var wheel = new MultiplierWheel(new FunTargetSettings().MultiplierWeights.ToList());
         Assert.Equal(multiplier, wheel.Draw(new ScriptedRandom(ticket)));
     }
 
@@ -44,7 +44,7 @@ public sealed class FunTargetRulesTests
     [Fact]
     public void TheExactReturnToPlayerOfTheDefaultWeightsIsTheOneInTheRules()
     {
-        var weights = new FunTargetSettings().MultiplierWeights;
+        var weights = new FunTargetSettings().MultiplierWeights.ToList();
         const long stake = 100;
         decimal returned = 0;
         for (var number = 0; number < FunTargetGame.Numbers; number++)
@@ -64,6 +64,13 @@ public sealed class FunTargetRulesTests
         {
             Assert.Contains($"| {weight} |", rules, StringComparison.Ordinal);
         }
+    }
+
+    [Fact]
+    public void AWeightSetByTheOperatorReplacesItsDefaultAndLeavesTheOthers()
+    {
+        var settings = Casino.Server.Hosting.SettingsLoader.Load(["--Casino:FunTarget:MultiplierWeights:X4=54"]);
+        Assert.Equal([946, 40, 10, 54], settings.FunTarget.MultiplierWeights.ToList());
     }
 
     [Theory]

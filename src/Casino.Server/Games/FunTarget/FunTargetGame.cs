@@ -38,7 +38,7 @@ public sealed class FunTargetGame(string gameName, FunTargetSettings settings) :
         new("betPoint", FieldKind.Number),
     ];
 
-    private readonly MultiplierWheel _multipliers = new(settings.MultiplierWeights);
+    private readonly MultiplierWheel _multipliers = new(settings.MultiplierWeights.ToList());
 
     public string GameName { get; } = gameName;
 

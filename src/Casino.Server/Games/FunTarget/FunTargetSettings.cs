@@ -17,8 +17,19 @@ public sealed class FunTargetSettings
     public TimeSpan LateBetGrace { get; set; } = TimeSpan.FromSeconds(2);
 
     /// <summary>
-    /// Relative weights of the multipliers 1, 2, 3, 4 (entry i is multiplier i + 1). The defaults give a
-    /// return to player of 96.48 %; RULES.md has the arithmetic.
+    /// Relative weights of the multipliers. The defaults give a return to player of 96.48 %; RULES.md has the
+    /// arithmetic. Named members rather than a list, so a setting replaces a weight instead of adding one.
     /// </summary>
-    public List<int> MultiplierWeights { get; set; } = [946, 40, 10, 4];
+    public MultiplierWeights MultiplierWeights { get; set; } = new();
+}
+
+public sealed class MultiplierWeights
+{
+    public int X1 { get; set; } = 946;
+    public int X2 { get; set; } = 40;
+    public int X3 { get; set; } = 10;
+    public int X4 { get; set; } = 4;
+
+    /// <summary>Entry i is the weight of multiplier i + 1.</summary>
+    public IReadOnlyList<int> ToList() => [X1, X2, X3, X4];
 }
