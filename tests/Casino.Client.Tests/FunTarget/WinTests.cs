@@ -44,6 +44,11 @@ public sealed class WinTests
         Assert.True(f.Game.RestoreButtonAnimation);
         Assert.Equal(0f, f.Number(7).Amount);
 
+        // The reply to the join sent at the end of the spin may come after the take; it still names the hand.
+        f.Join(8f, """[{"position":{"7":100},"_id":"H7","won":900}]""", balance: 1800f);
+        f.Step();
+        Assert.False(f.Game.TakeAniStart);
+        Assert.False(f.Game.BetTimeClose);
         f.RunUntil(() => !f.Game.isTakeAnimation, 3, "the transfer");
         Assert.Equal(1800f, f.Balance);
         Assert.Equal("1800.00", f.Game.PriceText.text);

@@ -70,6 +70,7 @@ public partial class FunTargetGM
             ["gameName"] = Session?.funTarget ?? "",
             ["betid"] = currentHandId,
         });
+        _takenHandId = currentHandId;
         currentHandId = "";
         WinTextUpdate();
         TakeAniStart = false;

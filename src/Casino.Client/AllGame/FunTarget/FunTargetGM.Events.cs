@@ -78,7 +78,9 @@ public partial class FunTargetGM
     public void joinGame(JsonObject data)
     {
         if (TakeAniStart) return;
-        if (OpenHand(data["gameData"]) is not { } hand)
+        // The join sent at the end of the spin can be answered after the player took the win: the reply
+        // still reports that hand, which must not wait to be taken a second time.
+        if (OpenHand(data["gameData"]) is not { } hand || (_takenHandId.Length > 0 && RoundText.Clean(hand["_id"]) == _takenHandId))
         {
             OKBETCLICK = false;
             return;

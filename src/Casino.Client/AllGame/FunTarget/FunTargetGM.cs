@@ -109,6 +109,7 @@ public partial class FunTargetGM : Behaviour, IGameRoute, IBalanceScreen
     private TaskHandle? _takeBlink;
     private TaskHandle? _transfer;
     private bool _isLive;
+    private string _takenHandId = "";
 
     /// <summary>The board of this screen; found in the scene when first needed.</summary>
     public BetSystemFT? Board
