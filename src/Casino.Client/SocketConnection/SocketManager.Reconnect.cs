@@ -114,7 +114,14 @@ public partial class SocketManager
 
             Logger.LogInformation("[Socket] Attempt #{Attempt} failed. Retrying in {Delay}s", attempt, delay.ToString(CultureInfo.InvariantCulture));
             Status(p => p.Show(RetryText(delay)));
-            yield return new WaitForSecondsRealtime(delay);
+            // An attempt that opens late, during the wait, is the connection we wanted: keep it.
+            var retryStarted = World.Clock.UnscaledTimeExact;
+            while (!IsOpen && World.Clock.UnscaledTimeExact - retryStarted < delay) yield return null;
+            if (IsOpen && _focusCycleId == cycle)
+            {
+                yield return AfterReconnected(attempt);
+                yield break;
+            }
             delay = Math.Min(delay * 2f, MaxRetryDelay);
         }
     }
