@@ -211,6 +211,9 @@ public class NetworkManager : Behaviour
         }
     }
 
+    /// <summary>The session ended: the next sign-in brings its own list.</summary>
+    public void ForgetEligibleGames() => eligibleGamesList = [];
+
     /// <summary>Fills the session and the lobby header from the token's payload; a token that is not three parts changes nothing.</summary>
     public void DecryptTokens(string token)
     {
