@@ -25,11 +25,15 @@ public sealed class TableRegistry : IStartupStep, IAsyncDisposable
         if (settings.TestTable.Enabled)
         {
             var test = settings.TestTable;
-            Add(new DigitGame(test.GameName), new TableTimings(test.Round, test.CloseBeforeEnd, test.ResultPause));
+            Add(new DigitGame(test.GameName, new TableTimings(test.Round, test.CloseBeforeEnd, test.ResultPause)));
         }
         if (settings.RouletteMini.Enabled)
         {
             AddRouletteMini(settings.RouletteMini);
+        }
+        foreach (var game in settings.ExtraTables)
+        {
+            Add(game);
         }
     }
 
@@ -56,16 +60,12 @@ public sealed class TableRegistry : IStartupStep, IAsyncDisposable
 
     private void AddRouletteMini(RouletteMiniSettings roulette)
     {
-        TableTimings Timed(TimedRouletteSettings timed) => new(timed.Round, timed.CloseBeforeEnd, timed.SpinTime)
-        {
-            LateBetGrace = roulette.LateBetGrace < timed.CloseBeforeEnd ? roulette.LateBetGrace : timed.CloseBeforeEnd,
-        };
-        Add(new RouletteMiniGame("rouletteTimer60", roulette), Timed(roulette.Timer60));
-        Add(new RouletteMiniGame("rouletteTimer40", roulette), Timed(roulette.Timer40));
-        Add(new RouletteMiniGame("roulette", roulette), TableTimings.SpinOnDemand with { ResultPause = roulette.ManualSpinTime });
+        Add(new RouletteMiniGame("rouletteTimer60", roulette, roulette.Timer60));
+        Add(new RouletteMiniGame("rouletteTimer40", roulette, roulette.Timer40));
+        Add(new RouletteMiniGame("roulette", roulette, null));
     }
 
-    private void Add(ITableGame game, TableTimings timings) =>
-        _tables.Add(game.GameName, new TableActor(game, timings, _settings, _wallet, _rounds, _time, _random,
+    private void Add(ITableGame game) =>
+        _tables.Add(game.GameName, new TableActor(game, _settings, _wallet, _rounds, _time, _random,
             _logs.CreateLogger("Casino.Server.Tables." + game.GameName)));
 }
