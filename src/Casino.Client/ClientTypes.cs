@@ -50,6 +50,11 @@ public static class ClientTypes
         typeof(AllGame.RouletteMiniTimer.BetCoins),
         typeof(AllGame.RouletteMiniTimer.ReplaceBetStore),
         typeof(CoinManager),
+
+        // The practice table.
+        typeof(AllGame.RouletteNew.RouletteMini60),
+        typeof(AllGame.RouletteNew.BetCellData60),
+        typeof(AllGame.RouletteNew.RouletteMiniManager),
     ];
 
     /// <summary>Registers every client behaviour under its class name; safe to call again.</summary>
