@@ -170,6 +170,7 @@ public partial class RouletteMini60
         SaveBets(payload);
         Info("→ EmitBet: " + payload);
         Info(Format("Bet confirmed. Total: {0} | Payload: {1}", _totalBet, payload));
+        ShowMessage(Format("Bet confirmed. Total: {0}", _totalBet), AcceptedColour);
     }
 
     public JsonObject BuildPayload()
@@ -255,6 +256,6 @@ public partial class RouletteMini60
     private void Warn(string line)
     {
         Logger.LogWarning("{Line}", LogPrefix + line);
-        ShowMessage(line);
+        ShowMessage(line, RefusalColour);
     }
 }

@@ -24,6 +24,8 @@ public partial class RouletteMini60
     public static readonly Color RedColour = new(255, 0, 0);
     public static readonly Color NoResultColour = new(128, 128, 128);
     public static readonly Color FlashColour = new(255, 235, 4);
+    public static readonly Color RefusalColour = new(255, 107, 107);
+    public static readonly Color AcceptedColour = new(76, 217, 100);
 
     private string _gameId = "";
     private string _handId = "";
@@ -228,10 +230,11 @@ public partial class RouletteMini60
         _chips.Show(_bets, ChipValues, ChipSprites);
     }
 
-    private void ShowMessage(string text)
+    private void ShowMessage(string text, Color colour)
     {
         if (MessageText is null) return;
         MessageText.text = text;
+        MessageText.color = colour;
         MessageText.Node.SetActive(true);
         _message?.Stop();
         _message = After(MessageSeconds, () => MessageText?.Node.SetActive(false));
