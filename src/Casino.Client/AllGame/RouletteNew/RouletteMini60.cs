@@ -22,7 +22,7 @@ public partial class RouletteMini60 : Behaviour
     public const int TOTAL_TIME = 60;
 
     /// <summary>The practice table's own scene. Its saved stake is kept under this name's keys, apart from the live table's.</summary>
-    public const string PracticeScene = "RouletteMini_Practice";
+    public const string PracticeScene = "RoulettePractice";
 
     public const string LogPrefix = "[RouletteMini60] ";
 

@@ -1,9 +1,10 @@
 using Casino.Content.Art;
 using Casino.Content.Layout;
 using Casino.Content.Packing;
+using Casino.Content.Scenes.RouletteMini;
 using Casino.Content.Scenes.RouletteMini.Board;
 
-namespace Casino.Content.Scenes.RouletteMini.Practice;
+namespace Casino.Content.Scenes.RoulettePractice;
 
 /// <summary>
 /// The practice table: the 60-second table's wheel, countdown and number board around the
@@ -12,7 +13,7 @@ namespace Casino.Content.Scenes.RouletteMini.Practice;
 /// </summary>
 public sealed class PracticeTableLayout : ISceneLayout
 {
-    public const string Scene = "RouletteMini_Practice";
+    public const string Scene = "RoulettePractice";
     public const string ControllerType = "RouletteMini60";
     public const string ManagerType = "RouletteMiniManager";
     public const int HistoryLength = 10;

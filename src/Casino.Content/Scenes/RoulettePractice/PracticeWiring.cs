@@ -2,7 +2,7 @@ using Casino.Content.Art;
 using Casino.Content.Layout;
 using Casino.Content.Scenes.RouletteMini.Board;
 
-namespace Casino.Content.Scenes.RouletteMini.Practice;
+namespace Casino.Content.Scenes.RoulettePractice;
 
 /// <summary>
 /// The practice table's cells: plain buttons the controller wires itself, the numbers of every
