@@ -66,11 +66,4 @@ public sealed class PracticeFixture : IDisposable
     public Node Find(string path) => World.SceneManager.ActiveScene.Find(path) ?? throw new ArgumentException("No node " + path);
 
     public void Dispose() => Harness.Dispose();
-
-    private sealed class StubPictures(IAssetSource real) : IAssetSource
-    {
-        public Sprite? GetSprite(string name) => real.GetSprite(name) ?? new Sprite(name, 1, 1);
-        public AudioClip? GetClip(string name) => real.GetClip(name);
-        public byte[]? GetFont(string name) => real.GetFont(name);
-    }
 }

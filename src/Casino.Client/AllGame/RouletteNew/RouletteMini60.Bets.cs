@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
 using Casino.Client.AllGame.RouletteMiniTimer;
-using Casino.Client.Managers;
+using Casino.Client.AllGame.Shared;
 using Casino.Engine.Json;
 using Casino.Engine.Storage;
 using Microsoft.Extensions.Logging;
@@ -166,8 +166,9 @@ public partial class RouletteMini60
         }
         // A copy: chips added after the confirm are not part of the stake a replay repeats.
         _lastBets = new OrderedDictionary<string, BetEntry>(_bets.Select(e => KeyValuePair.Create(e.Key, e.Value.Copy())), StringComparer.Ordinal);
-        var payload = JsonHelpers.ToCompact(BuildPayload());
-        SaveBets(payload);
+        var built = BuildPayload();
+        var payload = JsonHelpers.ToCompact(built);
+        SaveBets(built);
         Info("→ EmitBet: " + payload);
         Info(Format("Bet confirmed. Total: {0} | Payload: {1}", _totalBet, payload));
         ShowMessage(Format("Bet confirmed. Total: {0}", _totalBet), AcceptedColour);
@@ -194,11 +195,10 @@ public partial class RouletteMini60
         };
     }
 
-    private void SaveBets(string payload)
+    private void SaveBets(JsonObject payload)
     {
         if (Prefs is not { } prefs) return;
-        prefs.SetString(PrefKeys.LastBetGameId(PracticeScene), _gameId);
-        prefs.SetString(PrefKeys.LastBet(PracticeScene), payload);
+        SavedBet.Save(prefs, PracticeScene, payload, _gameId);
         prefs.Save();
     }
 
@@ -209,12 +209,11 @@ public partial class RouletteMini60
     /// </summary>
     public void LoadSavedBets()
     {
-        if (Prefs?.GetString(PrefKeys.LastBet(PracticeScene)) is not { Length: > 0 } text) return;
-        if (!JsonHelpers.TryParse(text, out var node) || node is not JsonObject saved || saved["positions"] is not JsonArray positions) return;
+        if (Prefs is not { } prefs || SavedBet.Load(prefs, PracticeScene)?["positions"] is not JsonArray positions) return;
         ClearAllBets();
         foreach (var item in positions.OfType<JsonObject>().SelectMany(p => p["position"] as JsonArray ?? []).OfType<JsonObject>())
         {
-            if (SavedBet(item) is not { } bet) continue;
+            if (SavedItem(item) is not { } bet) continue;
             if (_balance < bet.Amount || MaxBet < _totalBet + bet.Amount) break;
             Add(bet.Type, bet.Numbers, MakeKey(bet.Type, bet.Numbers), bet.Amount);
             _balance -= bet.Amount;
@@ -223,7 +222,7 @@ public partial class RouletteMini60
         Info("Saved bets loaded.");
     }
 
-    private static (BetType Type, int[] Numbers, int Amount)? SavedBet(JsonObject item)
+    private static (BetType Type, int[] Numbers, int Amount)? SavedItem(JsonObject item)
     {
         if (item.Count == 0) return null;
         var (name, value) = item.First();

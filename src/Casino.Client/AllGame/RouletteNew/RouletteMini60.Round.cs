@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Text.Json.Nodes;
 using Casino.Client.AllGame.RouletteMiniTimer;
+using Casino.Client.AllGame.Shared;
 using Casino.Client.Managers;
 using Casino.Engine.Tasks;
 using Casino.Engine.UI;
@@ -81,7 +82,7 @@ public partial class RouletteMini60
         }
         StartTimer(remaining);
         RefreshWidgets();
-        if (_gameId.Length > 0 && Prefs?.GetString(PrefKeys.LastBetGameId(PracticeScene)) == _gameId) LoadSavedBets();
+        if (_gameId.Length > 0 && Prefs is { } prefs && SavedBet.GameId(prefs, PracticeScene) == _gameId) LoadSavedBets();
         yield return new WaitForSeconds(NewRoundDelay);
     }
 
@@ -146,9 +147,9 @@ public partial class RouletteMini60
         if (!IsForThisTable(data)) return;
         if (RoundText.Amount(data["balance"]) is { } balance) _balance = balance;
         _lastWin = RoundText.Amount(data["winAmount"]) ?? 0f;
-        if (data["winPosition"] is { } position) Flash(RoundText.Pocket(position));
+        if (data["winPosition"] is { } position) Flash(RoundText.Pocket(position, RouletteTable.NumberCount));
         if (data["handId"] is { } hand) _handId = RoundText.Clean(hand);
-        SetText(WinAmountText, _lastWin > 0 ? "+" + _lastWin.ToString("F2", CultureInfo.InvariantCulture) : "0");
+        SetText(WinAmountText, _lastWin > 0 ? "+" + MoneyText.TwoDecimals(_lastWin) : "0");
         RefreshWidgets();
         Info(Format("Win: {0} | Balance: {1}", _lastWin, _balance));
     }
@@ -156,7 +157,7 @@ public partial class RouletteMini60
     private void OnResult(JsonObject data)
     {
         if (!IsForThisTable(data)) return;
-        var number = RoundText.Pocket(data["data"]);
+        var number = RoundText.Pocket(data["data"], RouletteTable.NumberCount);
         _history.Insert(0, number);
         if (_history.Count > HistoryLength) _history.RemoveRange(HistoryLength, _history.Count - HistoryLength);
         RedrawHistory();
@@ -223,7 +224,7 @@ public partial class RouletteMini60
         var name = DataManager.Instance?.userName;
         SetText(UsernameText, string.IsNullOrEmpty(name) ? "Player" : name);
         SetText(HandIdText, _handId);
-        SetText(BalanceText, _balance.ToString("F2", CultureInfo.InvariantCulture));
+        MoneyText.SetMoney(BalanceText, _balance);
         var total = _totalBet.ToString(CultureInfo.InvariantCulture);
         SetText(TotalBetText, total);
         SetText(BetAmountText, total);
