@@ -121,12 +121,14 @@ public class SessionTests
 
     [Theory]
     [InlineData("{\"resumed\":true}", "RouletteMini_Green", "rouletteTimer60")]
+    [InlineData("{\"resumed\":true}", "RouletteMini_Blue", "rouletteTimer40")]
     [InlineData("{\"resumed\":\"TRUE\"}", "AndarBahar", "andarBahar")]
     [InlineData("{\"resumed\":true}", "Main", null)]
-    public void A_resumed_session_rejoins_the_game_that_was_on_screen(string data, string scene, string? gameName)
+    public void A_resumed_session_rejoins_the_game_on_screen_not_the_one_left_at_the_drop(string data, string scene, string? gameName)
     {
         using var rig = ChannelRig.Connected();
-        rig.Manager._sceneOnDisconnect = scene;
+        rig.Manager._sceneOnDisconnect = "RouletteMini_Green";
+        rig.Load(scene);
         rig.Push("session_status", data);
         rig.Step();
 
