@@ -53,6 +53,19 @@ public class SessionTests
         Assert.InRange(rig.Now - signIn, 300.9, 301.1);
     }
 
+    [Fact]
+    public void Quitting_says_goodbye_once_and_closes_the_socket_after_it()
+    {
+        using var rig = ChannelRig.Connected();
+        var socket = rig.Socket;
+
+        rig.H.World.Quit();
+
+        Assert.Single(socket.Sent, f => f.Contains("\"disconnect\"", StringComparison.Ordinal));
+        Assert.Single(rig.H.HttpHandler.Requests, r => r.Url == ChannelRig.LogoutUrl);
+        Assert.True(socket.CloseRequested);
+    }
+
     [Theory]
     [InlineData("logout button")]
     [InlineData("server logout")]
