@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Text.Json.Nodes;
+using Casino.Client.Content;
 using Casino.Client.Managers;
 using Casino.Client.Network;
 using Casino.Engine.Json;
@@ -155,8 +156,9 @@ public partial class SocketManager
             ShowLobbyBalance(BalanceText(StoredBalance()));
             yield break;
         }
-        if (!GameScenes.Contains(scene)) yield break;
-        if (scene is "FunTarget" or "Roulette")
+        var hook = GameScenes.Contains(scene) ? GameCatalogue.Default.ByScene(scene)?.BalanceScreen : null;
+        if (hook is null or GameCatalogue.BalanceKind.None) yield break;
+        if (hook == GameCatalogue.BalanceKind.AfterTake)
             yield return new WaitWhile(() => FindBalanceScreen()?.IsTakeAnimation ?? false);
 
         var screen = FindBalanceScreen();
