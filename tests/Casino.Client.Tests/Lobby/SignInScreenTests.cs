@@ -191,7 +191,10 @@ public sealed class SignInScreenTests
         var lobby = GameManager.Instanse!;
         Assert.Equal("VERSION 1.0", lobby.versionNumber!.text);
         Assert.False(lobby.note!.ActiveSelf);
-        h.World.RunSeconds(30.1f);
+        lobby.note1!.text = "Double wins tonight";
+        h.World.RunSeconds(29.8f);
+        Assert.False(lobby.note.ActiveSelf);
+        h.World.RunSeconds(0.3f);
         Assert.True(lobby.note.ActiveSelf);
     }
 }
