@@ -1,6 +1,8 @@
 using System.Collections;
 using System.Globalization;
+using System.Reflection;
 using System.Text.Json.Nodes;
+using Casino.Client.AllGame.Shared;
 using Casino.Client.Content;
 using Casino.Client.Network;
 using Casino.Engine.Audio;
@@ -74,7 +76,7 @@ public class GameManager : Behaviour
         if (context.Preferences.GetInt(PrefKeys.IsLogin) == 1 && DataManager.Instance is { } session)
         {
             SetText(UserNameText, session.userName);
-            SetText(BalanceText, session.creditPoint.ToString(CultureInfo.InvariantCulture));
+            SetText(BalanceText, MoneyText.Plain(session.creditPoint));
         }
         context.Device.TargetFrameRate = LobbyFrameRate;
         SetText(versionNumber, "VERSION " + context.Device.AppVersion);
@@ -86,6 +88,8 @@ public class GameManager : Behaviour
         Minimaze2Button?.Node.SetActive(false);
         if (NetworkManager.Instance is { eligibleGamesList.Count: > 0 } signedIn) SetGameActive(signedIn.eligibleGamesList);
     }
+
+    private bool _noteDue;
 
     public bool IsLoginScreenShown => LoginScreen?.ActiveSelf ?? false;
 
@@ -159,11 +163,22 @@ public class GameManager : Behaviour
             ["gameName"] = gameName,
         });
         if (string.IsNullOrEmpty(sceneName)) return;
-        if (SceneBundleLoader.Instance is { } loader) loader.LoadScene("games", sceneName);
+        if (SceneBundleLoader.Instance is { } loader) loader.LoadScene(GameCatalogue.Default.ByScene(sceneName)?.Bundle ?? SceneBundleLoader.Games, sceneName);
         else World.SceneManager.LoadScene(sceneName);
     }
 
-    public void NoteGameSetActive() => note?.SetActive(true);
+    /// <summary>The banner's delay is over: show it, if there is an announcement to show.</summary>
+    public void NoteGameSetActive()
+    {
+        _noteDue = true;
+        RefreshNote();
+    }
+
+    /// <summary>An empty banner is an empty bar across the lobby, so it shows only with text in it.</summary>
+    public void RefreshNote()
+    {
+        if (_noteDue) note?.SetActive(!string.IsNullOrWhiteSpace(note1?.text));
+    }
 
     public void QuitButtonClick() => ClientContext.Of(World).Device.Quit();
 
@@ -184,19 +199,15 @@ public class GameManager : Behaviour
         device.Minimize();
     }
 
+    // The games the catalogue gives a switch, each with the lobby field of the same name that holds its button.
     private IEnumerable<(string Name, Button? Button)> SwitchableButtons() =>
-    [
-        ("manualSpin", manualSpin),
-        ("roulette", roulette),
-        ("rouletteTimer40", rouletteTimer40),
-        ("rouletteTimer60", rouletteTimer60),
-        ("spinToWin", spinToWin),
-    ];
+        GameCatalogue.Default.Games.Select(g => g.Switch).OfType<string>().Distinct(StringComparer.Ordinal)
+            .Select(name => (name, SwitchButtonField(name)?.GetValue(this) as Button));
 
-    private static void SetText(Label? label, string text)
-    {
-        if (label is not null) label.text = text;
-    }
+    internal static FieldInfo? SwitchButtonField(string name) =>
+        typeof(GameManager).GetField(name, BindingFlags.Public | BindingFlags.Instance) is { FieldType: var t } f && t == typeof(Button) ? f : null;
+
+    private static void SetText(Label? label, string text) => MoneyText.Set(label, text);
 
     /// <summary>What each lobby button joins: the session's game-name field and the scene the lobby opens ("" when the game opens its own).</summary>
     public static class JoinTable
@@ -207,16 +218,12 @@ public class GameManager : Behaviour
             public string OpensScene => ScreenOfJoin ?? Scene;
         }
 
+        /// <summary>One entry per lobby button of the game catalogue.</summary>
         public static readonly IReadOnlyList<Entry> Entries =
         [
-            new("RouletteMini_Green", d => d.RouletteMini, "RouletteMini_Green"),
-            new("RouletteMini_Blue", d => d.RouletteMini_2, "RouletteMini_Blue"),
-            new("RouletteMini_Spin", d => d.RouletteMini_3, "RouletteMini_Spin"),
-            new("spinToWin", d => d.Play2Win, "PLay2WIn"),
-            new("spinToWinManual", d => d.Play2WinManual, "PLay2WInSpin"),
-            new("AndarBahar", d => d.andarbahar, "AndarBahar"),
-            new("FunTarget", d => d.funTarget, "", "FunTarget"),
-            new("Fun_Roulette", d => d.roulette, "", "Roulette"),
+            .. GameCatalogue.Default.Games.Where(g => g.Lobby is not null).Select(g => g.Lobby!.OpensScene == GameCatalogue.OpenedBy.Lobby
+                ? new Entry(g.Lobby.Button, g.SessionGameName, g.MainScene)
+                : new Entry(g.Lobby.Button, g.SessionGameName, "", g.MainScene)),
         ];
 
         public static Entry? Find(string? buttonName) => Entries.FirstOrDefault(e => e.ButtonName == buttonName);

@@ -1,8 +1,10 @@
 using System.Collections;
 using System.Globalization;
+using System.Reflection;
 using System.Text;
 using System.Text.Json.Nodes;
 using System.Text.Json.Serialization;
+using Casino.Client.AllGame.Shared;
 using Casino.Client.Managers;
 using Casino.Engine.Json;
 using Casino.Engine.Net;
@@ -81,15 +83,7 @@ public class NetworkManager : Behaviour
         if (appConfigData is null) return true;
         var games = appConfigData.games;
         if (games is null) return false;
-        return gameName switch
-        {
-            "manualSpin" => games.manualSpin,
-            "roulette" => games.roulette,
-            "rouletteTimer40" => games.rouletteTimer40,
-            "rouletteTimer60" => games.rouletteTimer60,
-            "spinToWin" => games.spinToWin,
-            _ => false,
-        };
+        return games.IsOn(gameName);
     }
 
     private void ApplyNotices(LoginManager login)
@@ -218,6 +212,9 @@ public class NetworkManager : Behaviour
         }
     }
 
+    /// <summary>The session ended: the next sign-in brings its own list.</summary>
+    public void ForgetEligibleGames() => eligibleGamesList = [];
+
     /// <summary>Fills the session and the lobby header from the token's payload; a token that is not three parts changes nothing.</summary>
     public void DecryptTokens(string token)
     {
@@ -276,8 +273,7 @@ public class NetworkManager : Behaviour
         if (lobby.BalanceText is { } balance) balance.text = WholeNumber(creditPoint);
     }
 
-    public static string WholeNumber(double value) =>
-        Math.Round(value, MidpointRounding.AwayFromZero).ToString("0", CultureInfo.InvariantCulture);
+    public static string WholeNumber(double value) => MoneyText.Whole(value);
 
     // ---- remember-me, session end, close ----
 
@@ -374,6 +370,11 @@ public class NetworkManager : Behaviour
         [JsonConverter(typeof(LenientBoolConverter))] public bool rouletteTimer60;
         [JsonConverter(typeof(LenientBoolConverter))] public bool spinToWin;
 #pragma warning restore IDE1006
+
+        /// <summary>The switch of this name (a game catalogue switch); a name with no field here is off.</summary>
+        public bool IsOn(string name) =>
+            typeof(Games).GetField(name ?? "", BindingFlags.Public | BindingFlags.Instance) is { FieldType: var type } field
+            && type == typeof(bool) && (bool)field.GetValue(this)!;
     }
 
     public class UserResponse

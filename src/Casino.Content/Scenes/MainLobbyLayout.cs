@@ -1,4 +1,5 @@
 using Casino.Content.Art;
+using Casino.Content.Catalogue;
 using Casino.Content.Layout;
 using Casino.Content.Packing;
 
@@ -18,18 +19,17 @@ public sealed class MainLobbyLayout : ISceneLayout
     public string SceneName => "Main";
     public string Bundle => BundleNames.Manu;
 
-    /// <summary>Tile order, scene, name shown, the button name it joins with, and the switch that hides it (null: always shown).</summary>
-    public static readonly IReadOnlyList<(string Scene, string Title, string JoinName, string? Switch)> Games =
+    /// <summary>The lobby's tiles, in order: the scene each opens (its node name), the title, the name its click passes and the switch that hides it (null: always shown).</summary>
+    public static IReadOnlyList<(string Scene, string Title, string JoinName, string? Switch)> Games { get; } =
     [
-        ("RouletteMini_Green", "Roulette Mini 60", "RouletteMini_Green", "rouletteTimer60"),
-        ("RouletteMini_Blue", "Roulette Mini 40", "RouletteMini_Blue", "rouletteTimer40"),
-        ("RouletteMini_Spin", "Roulette Mini Spin", "RouletteMini_Spin", "roulette"),
-        ("Roulette", "Roulette", "Fun_Roulette", null),
-        ("FunTarget", "Fun Target", "FunTarget", null),
-        ("PLay2WIn", "Play-2-Win", "spinToWin", "spinToWin"),
-        ("PLay2WInSpin", "Play-2-Win Spin", "spinToWinManual", "manualSpin"),
-        ("AndarBahar", "Andar Bahar", "AndarBahar", null),
+        .. GameCatalogue.Default.LobbyGames.Select(g => (g.MainScene, g.Lobby!.Title, g.Lobby.Button, g.Switch)),
     ];
+
+    // Four tiles a row up to eight games, five a row beyond, so ten tiles still fit in two rows.
+    private static readonly int Columns = Games.Count > 8 ? 5 : 4;
+    private static readonly float TileWidth = Columns == 4 ? 400f : 320f;
+    private static readonly float TileHeight = TileWidth * 270f / 400f;
+    private const float TileGap = 40f;
 
     public SceneBuilder Build()
     {
@@ -66,15 +66,17 @@ public sealed class MainLobbyLayout : ISceneLayout
 
         menu.Child("Heading", 100, 160, 1720, 60).Label("Choose your table", 40, Palette.Gold, bold: true);
         var tiles = menu.Child("Games", 60, 240, 1800, 600);
-        tiles.Component("TileGrid").Set("columns", 4).Set("cellWidth", 400f).Set("cellHeight", 270f).Set("gapX", 40f).Set("gapY", 40f);
+        tiles.Component("TileGrid").Set("columns", Columns).Set("cellWidth", TileWidth).Set("cellHeight", TileHeight)
+            .Set("gapX", TileGap).Set("gapY", TileGap);
         parts.Tiles = tiles;
         var column = 0;
+        var scale = TileWidth / 400f;
         foreach (var (sceneName, title, _, _) in Games)
         {
-            var x = column % 4 * 440f;
-            var y = column / 4 * 310f;
-            var tile = tiles.Child(sceneName, x, y, 400, 270).Image(ArtSet.TileName(sceneName));
-            tile.Child("Name", 10, 206, 380, 52).Label(title, 34, Palette.White, bold: true);
+            var x = column % Columns * (TileWidth + TileGap);
+            var y = column / Columns * (TileHeight + TileGap);
+            var tile = tiles.Child(sceneName, x, y, TileWidth, TileHeight).Image(ArtSet.TileName(sceneName));
+            tile.Child("Name", 10 * scale, 206 * scale, 380 * scale, 52 * scale).Label(title, Columns == 4 ? 34 : 28, Palette.White, bold: true);
             parts.TileNodes[sceneName] = tile;
             column++;
         }
@@ -136,6 +138,7 @@ public sealed class MainLobbyLayout : ISceneLayout
         screen.Child("Logo", 250, 200, 360, 360).Image(ArtSet.Logo, raycastTarget: false);
         screen.Child("Title", 130, 580, 600, 110).Label("CASINO", 96, Palette.Gold, bold: true);
         screen.Child("Tagline", 130, 700, 600, 60).Label("Live tables, real rounds", 32, Palette.White);
+        p.PracticeLink = PracticeLink(screen);
 
         var card = screen.Child("Card", 860, 90, 940, 900).Panel();
         p.Card = card;
@@ -237,6 +240,7 @@ public sealed class MainLobbyLayout : ISceneLayout
         public NodeBuilder MaintenanceButton = null!;
         public NodeBuilder Update = null!;
         public NodeBuilder UpdateButton = null!;
+        public NodeBuilder PracticeLink = null!;
 
         public void Manager(NodeBuilder node)
         {
@@ -251,8 +255,10 @@ public sealed class MainLobbyLayout : ISceneLayout
                 .Ref("usernameInput", SignUp[0]).Ref("passwordInput", SignUp[1]).Ref("mobileInput", SignUp[2])
                 .Ref("cityInput", SignUp[3]).Ref("noteInput", SignUp[4]).Ref("errorText", SignUpError)
                 .Ref("maintenancePopup", Maintenance).Ref("maintenanceTxt", MaintenanceText).Ref("maintenanceBtn", MaintenanceButton)
-                .Ref("updateAppPopup", Update).Ref("updateAppBtn", UpdateButton);
+                .Ref("updateAppPopup", Update).Ref("updateAppBtn", UpdateButton)
+                .Color("SuccessColor", Palette.Win).Color("ErrorColor", Palette.Error);
             SignUpButton.Button(true, [new EventBinding(node, "LoginManager", "OnSubmit")]);
+            PracticeLink.Button(true, [new EventBinding(node, "LoginManager", "PracticeTableClick")]);
             SetSelect(UserName, node, "UserInputfile");
             SetSelect(Password, node, "passInputfile");
             Card.Component("LoginTabs").Refs("forms", Forms).Refs("tabs", Tabs);
@@ -267,6 +273,15 @@ public sealed class MainLobbyLayout : ISceneLayout
     }
 
     // ---- pieces ----
+
+    // A link rather than a button: trying the board is a side door, signing in the way in.
+    private static NodeBuilder PracticeLink(NodeBuilder screen)
+    {
+        var link = screen.Child("PracticeLink", 230, 780, 400, 64).Image(color: Palette.Transparent);
+        link.Fill("Caption").Label("Practice table", 30, Palette.Gold, bold: true);
+        link.Child("Underline", 100, 52, 200, 2).Image(color: Palette.Gold, raycastTarget: false);
+        return link;
+    }
 
     private static NodeBuilder Field(NodeBuilder form, string name, float y, string placeholder, bool password) =>
         form.Child(name, 0, y, 860, 80)

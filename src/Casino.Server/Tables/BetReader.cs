@@ -5,8 +5,8 @@ using Casino.Server.Infrastructure;
 
 namespace Casino.Server.Tables;
 
-/// <summary>A bet as read; an empty <see cref="RoundId"/> is for the round now open.</summary>
-public sealed record BetRequest(string RoundId, IReadOnlyDictionary<string, long> Stakes);
+/// <summary>A bet as read from its payload. No <see cref="RoundId"/>: the running round; no <see cref="Window"/>: its current window.</summary>
+public sealed record BetRequest(string? RoundId, IReadOnlyDictionary<string, long> Stakes, int? Window = null);
 
 /// <summary>Reads a "placeBet" payload {"playerId","gameName","gameId","betPoint","position":{key: stake}} against the table's limits.</summary>
 public sealed class BetReader(ITableGame game, BetLimits limits)
@@ -20,9 +20,12 @@ public sealed class BetReader(ITableGame game, BetLimits limits)
         new("position", FieldKind.Object),
     ];
 
-    public (BetRequest? Bet, string? Problem) Read(JsonObject data)
+    public (BetRequest? Bet, string? Problem) Read(JsonObject data) => Read(data, Fields);
+
+    /// <summary>Reads a payload whose members are <paramref name="fields"/>; one without "gameId" is for the running round.</summary>
+    public (BetRequest? Bet, string? Problem) Read(JsonObject data, IReadOnlyList<FieldSpec> fields)
     {
-        var problem = FieldCheck.Problem(data, game.BetFields);
+        var problem = FieldCheck.Problem(data, fields);
         if (problem is not null)
         {
             return (null, problem);
@@ -65,7 +68,6 @@ public sealed class BetReader(ITableGame game, BetLimits limits)
         {
             return (null, "betPoint must equal the sum of the stakes");
         }
-        // A game whose bets name no round bets on the one now open.
-        return (new BetRequest(data["gameId"]?.GetValue<string>() ?? "", stakes), null);
+        return (new BetRequest(data["gameId"]?.GetValue<string>(), stakes), null);
     }
 }

@@ -7,7 +7,7 @@ namespace Casino.Server.Tests.FunTarget;
 
 public sealed class FunTargetRulesTests
 {
-    private static readonly FunTargetGame Game = new(FunTargetGame.TableName, new FunTargetSettings());
+    private static readonly FunTargetGame Game = new("funTarget", new FunTargetSettings());
 
     [Theory]
     [InlineData("7x1", 10_000, 90_000)]
@@ -22,7 +22,7 @@ public sealed class FunTargetRulesTests
         {
             stakes["7"] = onSeven;
         }
-        Assert.Equal(expected, Game.TotalReturn(stakes, result));
+        Assert.Equal(expected, Game.TotalReturn(1, stakes, result));
     }
 
     [Theory]
@@ -52,7 +52,7 @@ public sealed class FunTargetRulesTests
             for (var i = 0; i < weights.Count; i++)
             {
                 var chance = weights[i] / (decimal)weights.Sum() / FunTargetGame.Numbers;
-                returned += chance * Game.TotalReturn(new Dictionary<string, long> { ["3"] = stake }, $"{number}x{i + 1}");
+                returned += chance * Game.TotalReturn(1, new Dictionary<string, long> { ["3"] = stake }, $"{number}x{i + 1}");
             }
         }
         var rtp = returned / stake;
@@ -84,9 +84,9 @@ public sealed class FunTargetRulesTests
     [InlineData("""{"gameName":"funTarget","position":{},"betPoint":0}""", "No stake in the bet")]
     public void ABetIsReadAgainstTheBoardsLimits(string payload, string? problem)
     {
-        var (bet, found) = new BetReader(Game, Game.Limits).Read(JsonNode.Parse(payload)!.AsObject());
+        var (bet, found) = Game.ReadBet(JsonNode.Parse(payload)!.AsObject(), new BetReader(Game, Game.Limits));
         Assert.Equal(problem, found);
-        Assert.Equal(problem is null, bet is not null && bet.RoundId.Length == 0);
+        Assert.Equal(problem is null, bet is not null && bet.RoundId is null);
     }
 
     private static string RepositoryRoot()

@@ -10,7 +10,7 @@ namespace Casino.Server.Tests.FunTarget;
 /// <summary>The Fun Target table as its screen sees it: the real server over TLS WebSockets, a fake clock, 7 with x3 every round.</summary>
 public sealed class FunTargetTableTests : IAsyncLifetime
 {
-    private const string Table = FunTargetGame.TableName;
+    private const string Table = "funTarget";
     private readonly FakeTimeProvider _time = new(new DateTimeOffset(2030, 1, 1, 12, 0, 0, TimeSpan.Zero));
     private TestServer _server = null!;
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Casino.Client.AllGame.Shared;
 using Casino.Client.Managers;
 using Casino.Engine.Scenes;
 using Casino.Engine.UI;

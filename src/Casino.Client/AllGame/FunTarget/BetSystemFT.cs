@@ -1,3 +1,4 @@
+using Casino.Client.AllGame.Shared;
 using Casino.Client.Managers;
 using Casino.Client.Scripts;
 using Casino.Engine.Scenes;
@@ -10,7 +11,7 @@ namespace Casino.Client.AllGame.FunTarget;
 /// clearing of the board and the blink of the winning number. The round controller decides when
 /// the board takes chips (<see cref="FunTargetGM.BetTimeClose"/>).
 /// </summary>
-public class BetSystemFT : Behaviour
+public class BetSystemFT : Behaviour, IChipBoard
 {
     public const float BlinkPeriod = 1f;
 
@@ -29,7 +30,7 @@ public class BetSystemFT : Behaviour
     [NotCopied] public float Timer;
 
     /// <summary>The chip selector's markers, one per chip button.</summary>
-    public List<Image?> SelectObject = [];
+    public List<Node?> SelectObject = [];
     public bool isFunTargetGreen;
     public Label? Win;
 #pragma warning restore IDE1006, CA2211
@@ -43,12 +44,8 @@ public class BetSystemFT : Behaviour
     {
         CurrentBetAmount = coin.AmountOfCoins;
         if (isSoundPlay) SoundManager.Instance?.CoinSelectSoundPlay();
-        for (var k = 0; k < SelectObject.Count; k++)
-        {
-            if (SelectObject[k] is not { } marker) continue;
-            if (isFunTargetGreen) marker.Enabled = k == coin.CoinIndex;
-            else marker.Node.SetActive(k == coin.CoinIndex);
-        }
+        if (isFunTargetGreen) ChipSelector.EnableImageOnly(SelectObject, coin.CoinIndex);
+        else ChipSelector.ShowOnly(SelectObject, coin.CoinIndex);
     }
 
     /// <summary>Clears every number; with <paramref name="refund"/> each stake goes back to the balance.</summary>

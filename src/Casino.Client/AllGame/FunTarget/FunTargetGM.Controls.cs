@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Text.Json.Nodes;
+using Casino.Client.AllGame.Shared;
 using Casino.Client.Content;
 using Casino.Client.SocketConnection;
 using Casino.Engine.Tasks;
@@ -85,32 +86,27 @@ public partial class FunTargetGM
     /// <summary>The take transfer: the win leaves the balance, then runs back into it in shrinking steps.</summary>
     public void WinTextUpdate()
     {
-        Balance -= WinAmounts;
+        _transfer.Start(this, this);
         ShowPrice();
-        _transfer?.Stop();
-        _transfer = StartTask(coinTakingOnWin());
     }
 
-    private IEnumerator coinTakingOnWin()
+    float ITakeTarget.Balance
     {
-        isTakeAnimation = true;
-        var expected = Balance;
-        while (true)
-        {
-            yield return new WaitForSeconds(TakeStepSeconds);
-            if (WinAmounts <= 0) break;
-            // A wallet update during the transfer wrote the server's balance, which holds the win
-            // already: the rest of the count would add it a second time.
-            var step = Balance != expected ? WinAmounts : WinAmounts >= 4 ? WinAmounts / 3 : WinAmounts;
-            if (Balance == expected) Balance += step;
-            expected = Balance;
-            WinAmounts -= step;
-            Sound?.takeSound();
-            SetText(WinAmount, Whole(WinAmounts));
-            ShowPrice();
-            if (WinAmounts == 0) break;
-        }
-        isTakeAnimation = false;
+        get => Balance;
+        set => Balance = value;
+    }
+
+    int ITakeTarget.WinLeft
+    {
+        get => WinAmounts;
+        set => WinAmounts = value;
+    }
+
+    void ITakeTarget.OnTakeStep()
+    {
+        Sound?.takeSound();
+        SetText(WinAmount, Whole(WinAmounts));
+        ShowPrice();
     }
 
     /// <summary>Clears the unconfirmed chips; the Cancel button gives them back to the balance.</summary>

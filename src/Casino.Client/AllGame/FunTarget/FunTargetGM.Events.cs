@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
-using Casino.Client.AllGame.RouletteMiniTimer;
+using Casino.Client.AllGame.Shared;
 using Casino.Client.Content;
 using Casino.Client.Managers;
 using Casino.Client.SocketConnection;
@@ -47,7 +47,7 @@ public partial class FunTargetGM
                 TotalWinAmount += (int)win;
                 break;
             case "result" when !HoldsWin:
-                SetNextNumber(WholeNumber(data["data"]), WholeNumber(data["x"]));
+                SetNextNumber(RoundText.Pocket(data["data"], NumberCount), WholeNumber(data["x"]));
                 break;
             case "refused":
                 OnRefused(data);

@@ -1,6 +1,6 @@
 using System.Collections;
 using System.Globalization;
-using Casino.Client.AllGame.RouletteMiniTimer;
+using Casino.Client.AllGame.Shared;
 
 namespace Casino.Client.AllGame.FunTarget;
 
@@ -94,9 +94,7 @@ public partial class FunTargetGM
         var numbers = RoundText.Numbers(history);
         Array.Reverse(numbers);
         NumberArrayTest = numbers;
-        // Newest last; a short list fills the strip's newest end, a long one gives its newest entries.
-        var take = Math.Min(numbers.Length, Last15Numbers.Length);
-        Array.Copy(numbers, numbers.Length - take, Last15Numbers, Last15Numbers.Length - take, take);
+        ResultStrip.Fill(Last15Numbers, numbers);
         ShowHistory();
     }
 

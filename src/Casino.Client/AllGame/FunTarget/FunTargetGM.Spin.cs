@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Casino.Client.AllGame.Shared;
 using Casino.Client.SocketConnection;
 using Microsoft.Extensions.Logging;
 
@@ -62,11 +63,7 @@ public partial class FunTargetGM
     /// <summary>The end of the spin: history, a new win waits for Take, or the stake is offered for Restore; then the next join.</summary>
     public void WinTime()
     {
-        if (Last15Numbers.Length > 0)
-        {
-            Array.Copy(Last15Numbers, 1, Last15Numbers, 0, Last15Numbers.Length - 1);
-            Last15Numbers[^1] = GetNumberToStop;
-        }
+        ResultStrip.Push(Last15Numbers, GetNumberToStop);
         ShowHistory();
         ShowMessage(Hints?.Minimum ?? "");
         BetTimeClose = false;

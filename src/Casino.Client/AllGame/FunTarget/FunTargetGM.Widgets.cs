@@ -1,4 +1,5 @@
 using System.Globalization;
+using Casino.Client.AllGame.Shared;
 using Casino.Client.Managers;
 using Casino.Engine.Scenes;
 using Casino.Engine.UI;
@@ -18,12 +19,12 @@ public partial class FunTargetGM
         }
     }
 
-    public void ShowPrice() => SetText(PriceText, Balance.ToString("0.00", CultureInfo.InvariantCulture));
+    public void ShowPrice() => MoneyText.SetMoney(PriceText, Balance);
 
     /// <summary>The table total, and the prompt to confirm while anything lies on it.</summary>
     public void TextUpdate()
     {
-        SetText(TotalBetText, TotalBetAmount.ToString(CultureInfo.InvariantCulture));
+        SetText(TotalBetText, MoneyText.Plain(TotalBetAmount));
         if (TotalBetAmount > 0) ShowMessage(Hints?.okBetClickMsg ?? "");
     }
 
@@ -68,10 +69,7 @@ public partial class FunTargetGM
         if (button is not null) button.interactable = on;
     }
 
-    private static void SetText(Label? label, string text)
-    {
-        if (label is not null) label.text = text;
-    }
+    private static void SetText(Label? label, string text) => MoneyText.Set(label, text);
 
     private static void Show(Component? widget, bool shown) => widget?.Node.SetActive(shown);
 

@@ -1,3 +1,4 @@
+using Casino.Client.AllGame.Shared;
 using Casino.Client.Managers;
 using Casino.Client.SocketConnection;
 using Casino.Engine.Animation;
@@ -13,7 +14,7 @@ namespace Casino.Client.AllGame.FunTarget;
 /// in the partial files beside this one; this file holds the state, the layout's widgets and the
 /// screen start. The board (<see cref="BetSystemFT"/>) keeps the stakes.
 /// </summary>
-public partial class FunTargetGM : Behaviour, IGameRoute, IBalanceScreen
+public partial class FunTargetGM : Behaviour, IGameRoute, IBalanceScreen, ITakeTarget
 {
     public const string SceneName = "FunTarget";
     public const int NumberCount = 10;
@@ -47,7 +48,9 @@ public partial class FunTargetGM : Behaviour, IGameRoute, IBalanceScreen
     [NotCopied] public int WinAmounts;
     [NotCopied] public int TotalWinAmount;
     [NotCopied] public bool TakeAniStart;
-    [NotCopied] public bool isTakeAnimation;
+
+    /// <summary>The take transfer runs; the channel's balance refresh waits for it.</summary>
+    public bool isTakeAnimation => _transfer.IsRunning;
 
     // ---- restore and rejoin ----
     public float[] StoreDataAmount = new float[NumberCount];
@@ -107,7 +110,7 @@ public partial class FunTargetGM : Behaviour, IGameRoute, IBalanceScreen
     private TaskHandle? _betBlink;
     private TaskHandle? _restoreBlink;
     private TaskHandle? _takeBlink;
-    private TaskHandle? _transfer;
+    private readonly TakeTransfer _transfer = new();
     private bool _isLive;
     private string _takenHandId = "";
 

@@ -184,8 +184,7 @@ public sealed class FunTargetLayout : ISceneLayout
                 .Fill("Value").Label(value.ToString(CultureInfo.InvariantCulture), value >= 1000 ? 26f : 30f, Palette.White, bold: true);
             chip.Image(color: Palette.Transparent, cornerRadius: size / 2);
             chip.Button(new EventBinding(chip, "CoinManager", "IsCoinSelect", true));
-            chip.Component("CoinManager").Set("AmountOfCoins", value).Set("CoinIndex", k).Set("isDefault", value == DefaultChip)
-                .Ref("betSystemFT", canvas);
+            chip.Component("CoinManager").Set("AmountOfCoins", value).Set("CoinIndex", k).Set("isDefault", value == DefaultChip);
         }
         board.Refs("SelectObject", markers);
     }

@@ -3,7 +3,6 @@ using System.Text.Json.Nodes;
 using Casino.Server.Channel;
 using Casino.Server.Hosting;
 using Casino.Server.Infrastructure;
-using Casino.Server.Storage;
 using Casino.Server.Tables;
 
 namespace Casino.Server.Games.FunTarget;
@@ -11,9 +10,6 @@ namespace Casino.Server.Games.FunTarget;
 /// <summary>The ten-number wheel with a multiplier; the rules are in RULES.md beside this file.</summary>
 public sealed class FunTargetGame(string gameName, FunTargetSettings settings) : ITableGame
 {
-    /// <summary>The table's "gameName" on the channel.</summary>
-    public const string TableName = "funTarget";
-
     public const int Numbers = 10;
 
     /// <summary>A winning number returns its stake times this, times the multiplier (stake included).</summary>
@@ -30,7 +26,7 @@ public sealed class FunTargetGame(string gameName, FunTargetSettings settings) :
     };
 
     /// <summary>The board's confirm names no round: a bet is for the round now open.</summary>
-    private static readonly IReadOnlyList<FieldSpec> Fields =
+    private static readonly IReadOnlyList<FieldSpec> BetFields =
     [
         new("playerId", FieldKind.Text, false),
         new("gameName", FieldKind.Text),
@@ -44,23 +40,32 @@ public sealed class FunTargetGame(string gameName, FunTargetSettings settings) :
 
     public BetLimits Limits => Bounds;
 
-    public IReadOnlyList<FieldSpec> BetFields => Fields;
+    /// <summary>
+    /// Betting while at most <see cref="FunTargetSettings.BettingOpen"/> has gone, the draw at the end of the round,
+    /// the win paid at once and held on the screen until taken; the next round opens at the result.
+    /// </summary>
+    public IEnumerable<Phase> PlayRound(TableRound round)
+    {
+        var closed = settings.Round - settings.BettingOpen;
+        round.CountdownEndsAt = round.StartedAt + settings.Round;
+        yield return Phase.Betting(1, settings.BettingOpen, settings.LateBetGrace < closed ? settings.LateBetGrace : closed, announce: "newRound");
+        yield return Phase.Wait(closed);
+        var draw = new FunTargetDraw(round.Random.Next(Numbers), _multipliers.Draw(round.Random));
+        yield return Phase.Result(draw.ToString(), new TableFrame("result", new FunTargetResult(GameName, round.Id, draw.Number, draw.Multiplier)));
+        yield return Phase.Settle(Phase.NoWalletPush, settled => settled.Won > 0
+            ? new TableFrame("winner", new FunTargetWinner(GameName, round.Id, settled.LastHand.HandId, new WonAmount(Money.WholeCredits(settled.Won))))
+            : null);
+    }
 
-    public bool HoldsWins => true;
+    public (BetRequest? Bet, string? Problem) ReadBet(JsonObject data, BetReader standard) => standard.Read(data, BetFields);
 
     public bool IsKnownPosition(string position) => position.Length == 1 && char.IsAsciiDigit(position[0]);
-
-    public string DrawResult(IRandomSource random)
-    {
-        var number = random.Next(Numbers);
-        return new FunTargetDraw(number, _multipliers.Draw(random)).ToString();
-    }
 
     /// <summary>Whole credits only: the board's chips are whole, and so are the amounts the screen reads back.</summary>
     public string? StakesProblem(IReadOnlyDictionary<string, long> stakes) =>
         stakes.Values.Any(s => s % Money.UnitsPerCredit != 0) ? "A stake must be a whole number of credits" : null;
 
-    public long TotalReturn(IReadOnlyDictionary<string, long> stakes, string result)
+    public long TotalReturn(int window, IReadOnlyDictionary<string, long> stakes, string result)
     {
         var draw = FunTargetDraw.Parse(result);
         return stakes.TryGetValue(draw.Number.ToString(CultureInfo.InvariantCulture), out var stake) ? stake * Pays * draw.Multiplier : 0;
@@ -68,30 +73,39 @@ public sealed class FunTargetGame(string gameName, FunTargetSettings settings) :
 
     public JsonNode ResultData(string result) => FunTargetDraw.Parse(result).Number;
 
-    public void DescribeResult(JsonObject frame, string result) => frame["x"] = FunTargetDraw.Parse(result).Multiplier;
-
-    public (string Event, JsonObject Data) WinFrame(string roundId, SettlementResult outcome) => ("winner", new JsonObject
+    /// <summary>The standard state with "time" (seconds gone in the round) and "gameData", the player's open hand or [].</summary>
+    public object Describe(TableView view)
     {
-        ["gameName"] = GameName,
-        ["gameId"] = roundId,
-        ["handId"] = outcome.HandId,
-        ["data"] = new JsonObject { ["winAmount"] = Money.WholeCredits(outcome.WinAmount) },
-    });
+        var table = TableState.Countdown(view);
+        return new FunTargetTable(table.GameName, table.GameId, table.GameState, table.Gamelastdata, table.Betting, table.HandId,
+            view.ElapsedSeconds, OpenHand(view), table.CreditPoint);
+    }
 
-    /// <summary>"time" is the seconds gone in the round; "gameData" the player's open hand, or [] when there is none.</summary>
-    public void DescribeSeat(JsonObject state, SeatView seat)
+    // The hand of the running round, else a win not taken yet.
+    private static JsonArray OpenHand(TableView view)
     {
-        state["time"] = Math.Round(seat.Elapsed, 2);
-        var hands = new JsonArray();
-        if (seat.Hand is { } hand)
+        var hand = view.Hands.Count > 0 ? view.Hands[^1] : view.UntakenWin is { Taken: false, Won: > 0 } won ? won : null;
+        if (hand is null)
         {
-            var positions = new JsonObject();
-            foreach (var (number, stake) in hand.Stakes.OrderBy(s => s.Key, StringComparer.Ordinal))
-            {
-                positions[number] = Money.WholeCredits(stake);
-            }
-            hands.Add(new JsonObject { ["position"] = positions, ["_id"] = hand.HandId, ["won"] = Money.WholeCredits(hand.Won) });
+            return [];
         }
-        state["gameData"] = hands;
+        var positions = new JsonObject();
+        foreach (var (number, stake) in hand.Stakes.OrderBy(s => s.Key, StringComparer.Ordinal))
+        {
+            positions[number] = Money.WholeCredits(stake);
+        }
+        return [new JsonObject { ["position"] = positions, ["_id"] = hand.HandId, ["won"] = Money.WholeCredits(hand.Won ?? 0) }];
     }
 }
+
+/// <summary>"result": the number under the pointer and the multiplier on the badge.</summary>
+public sealed record FunTargetResult(string GameName, string GameId, int Data, int X);
+
+/// <summary>"winner": what the round won the player, as the screen reads it.</summary>
+public sealed record FunTargetWinner(string GameName, string GameId, string HandId, WonAmount Data);
+
+public sealed record WonAmount(long WinAmount);
+
+/// <summary>The Fun Target table state of "join" and "newRound".</summary>
+public sealed record FunTargetTable(string GameName, string GameId, CountdownClock GameState, JsonArray Gamelastdata, bool Betting,
+    string? HandId, double Time, JsonArray GameData, decimal? CreditPoint);
