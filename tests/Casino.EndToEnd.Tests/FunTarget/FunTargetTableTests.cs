@@ -23,9 +23,8 @@ public sealed class FunTargetTableTests
     private const int Open = 10;
     private const string Table = "funTarget";
 
-    private sealed class Session(LobbyServer server, ListenerProxy proxy, FakeTimeProvider time, LogCapture serverLog) : IAsyncDisposable
+    private sealed class Session(LobbyServer server, ListenerProxy proxy, FakeTimeProvider time) : IAsyncDisposable
     {
-        public LogCapture ServerLog { get; } = serverLog;
         public LobbyServer Server { get; } = server;
         public ListenerProxy Proxy { get; } = proxy;
         public FakeTimeProvider Time { get; } = time;
@@ -36,6 +35,19 @@ public sealed class FunTargetTableTests
 
         public Task<long> ServerBalanceAsync() =>
             Server.Running.Services.GetService<WalletService>().BalanceAsync(DataManager.Instance!.id);
+
+        public Task<Casino.Server.Storage.SettledBet?> UntakenWinAsync() =>
+            Server.Running.Services.GetService<WalletService>().LatestUntakenWinAsync(Table, DataManager.Instance!.id);
+
+        /// <summary>Steps the client until the server's answer holds.</summary>
+        public async Task UntilAsync(Func<Task<bool>> condition, string what)
+        {
+            for (var tries = 0; !await condition(); tries++)
+            {
+                Assert.True(tries < 300, "Not within 30 s: " + what);
+                Client.For(0.1);
+            }
+        }
 
         public void Stake(int chip, int number)
         {
@@ -64,10 +76,8 @@ public sealed class FunTargetTableTests
     private static async Task<Session> StartAsync()
     {
         var time = new FakeTimeProvider(new DateTimeOffset(2030, 1, 1, 12, 0, 0, TimeSpan.Zero));
-        var serverLog = new LogCapture();
         var server = await LobbyServer.StartAsync(s =>
         {
-            s.LoggerProviders.Add(new Into(serverLog));
             s.Time = time;
             // 987: number 987 % 10 = 7, multiplier ticket 987 % 1000, which the default weights make x3.
             s.Random = new ScriptedRandom(987);
@@ -79,7 +89,7 @@ public sealed class FunTargetTableTests
                 new DemoAccountSettings { UserName = ChannelServer.User, Password = ChannelServer.Password, Name = "Wheel Player", Credit = 1000m },
             ];
         });
-        var session = new Session(server, new ListenerProxy(new Uri(server.Origin).Port), time, serverLog);
+        var session = new Session(server, new ListenerProxy(new Uri(server.Origin).Port), time);
         session.Client.SignIn();
         return session;
     }
@@ -120,10 +130,11 @@ public sealed class FunTargetTableTests
         Assert.Equal(615_000, await t.ServerBalanceAsync());
         Assert.Equal("750.00", t.Game.PriceText.text);
 
+        Assert.Equal(hand, (await t.UntakenWinAsync())?.Bet.HandId);
         TableSessionPress(t.Game.TakeButton);
         t.Client.Until(() => !t.Game.isTakeAnimation && t.Game.WinAmounts == 0, "the take transfer");
         t.Client.For(0.5);
-        t.Client.Until(() => t.ServerLog.Text.Contains("took the win of hand " + hand, StringComparison.Ordinal), "the server marking the hand taken");
+        await t.UntilAsync(async () => await t.UntakenWinAsync() is null, "the server marking the hand taken");
         Assert.Equal(6150f, t.Balance);
         Assert.Equal("6150.00", t.Game.PriceText.text);
         Assert.Equal(615_000, await t.ServerBalanceAsync());
@@ -165,11 +176,4 @@ public sealed class FunTargetTableTests
     }
 
     private static void TableSessionPress(Button? button) => TableSession.Press(button);
-
-    private sealed class Into(LogCapture capture) : Microsoft.Extensions.Logging.ILoggerProvider
-    {
-        public Microsoft.Extensions.Logging.ILogger CreateLogger(string categoryName) => capture.CreateLogger(categoryName);
-
-        public void Dispose() { }
-    }
 }

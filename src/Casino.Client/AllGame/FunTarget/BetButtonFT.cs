@@ -20,6 +20,9 @@ public class BetButtonFT : Behaviour, IPointerEnterHandler, IPointerExitHandler
     public int Index;
     [NotCopied] public float Amount;
     public Label? AmountText;
+
+    /// <summary>A chip shown on the number while it holds a stake.</summary>
+    public Node? ChipMark;
     public Image? buttonImage;
     public Sprite? SelectSprite;
     public Sprite? EmptySprite;
@@ -146,6 +149,7 @@ public class BetButtonFT : Behaviour, IPointerEnterHandler, IPointerExitHandler
         Amount = 0;
         isLastBetPlace = false;
         if (AmountText is not null) AmountText.text = "";
+        ChipMark?.SetActive(false);
         ShowSprite(EmptySprite);
     }
 
@@ -158,6 +162,7 @@ public class BetButtonFT : Behaviour, IPointerEnterHandler, IPointerExitHandler
     {
         Amount += amount;
         if (AmountText is not null) AmountText.text = Amount.ToString(CultureInfo.InvariantCulture);
+        ChipMark?.SetActive(Amount > 0);
         ShowSprite(SelectSprite);
     }
 

@@ -109,8 +109,6 @@ public static class FunTargetArt
         canvas.Circle(cx, cy, w * 0.3f, Palette.PanelSolid.WithAlpha(staked ? 0.25f : 0.45f), softness: 2f);
         canvas.Ring(cx, cy, w * 0.3f, w * 0.3f - 3, staked ? Palette.White : Materials.GoldAcross(0, 0, w, h));
         canvas.Digits(number.ToString(CultureInfo.InvariantCulture), cx, cy, w * 0.36f, 0f, Palette.White, w * 0.055f);
-        // A staked number carries a chip beside its amount.
-        if (staked) canvas.Draw(ChipPainter.Chip(56, Palette.Chip(1000)), 10, h - 72);
         return canvas;
     }
 

@@ -158,10 +158,11 @@ public sealed class FunTargetLayout : ISceneLayout
         {
             float x = n % 5 * (CellWidth + CellGap), y = n / 5 * (CellHeight + 16);
             var cell = area.Child($"Number_{n}", x, y, CellWidth, CellHeight).Image(FunTargetArt.Cell(n, false));
+            var chip = cell.Child("Chip", 10, CellHeight - 72, 56, 56).Image(ArtSet.ChipName(1000), raycastTarget: false).Active(false);
             var amount = cell.Child("AmountText", 64, CellHeight - 66, CellWidth - 70, 48).Label("", 30, Palette.White, bold: true);
             cell.Button(new EventBinding(cell, "BetButtonFT", "BetAddclick"));
             cell.Component("HoldClickableButton");
-            cell.Component("BetButtonFT").Set("Index", n).Ref("AmountText", amount).Ref("buttonImage", cell)
+            cell.Component("BetButtonFT").Set("Index", n).Ref("AmountText", amount).Ref("ChipMark", chip).Ref("buttonImage", cell)
                 .Sprite("SelectSprite", FunTargetArt.Cell(n, true)).Sprite("EmptySprite", FunTargetArt.Cell(n, false))
                 .Ref("_button", cell).Ref("betSystemFT", canvas);
             buttons.Add(cell);
