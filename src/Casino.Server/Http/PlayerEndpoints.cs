@@ -13,10 +13,11 @@ internal static class PlayerEndpoints
     public static void MapPlayer(this IEndpointRouteBuilder app)
     {
         app.MapPost("/api/loginPlayer", LoginAsync);
-        app.MapGet("/api/player/me", MeAsync);
-        app.MapPost("/api/player/updatePassword", UpdatePasswordAsync);
+        app.MapGet("/api/player/me", MeAsync).RequireAuthorization();
+        app.MapPost("/api/player/updatePassword", UpdatePasswordAsync).RequireAuthorization()
+            .WithMetadata(new BearerAuthentication.UnauthorizedReply(PassData(StatusCodes.Status401Unauthorized, TokenService.InvalidToken)));
         app.MapPost("/api/signup", SignupAsync);
-        app.MapPost("/api/player/logout", Logout);
+        app.MapPost("/api/player/logout", Logout).RequireAuthorization();
     }
 
     private static async Task<IResult> LoginAsync(HttpRequest request, AccountService accounts, SessionRegistry sessions,
@@ -51,11 +52,9 @@ internal static class PlayerEndpoints
         });
     }
 
-    private static async Task<IResult> MeAsync(HttpRequest request, TokenService tokens, AccountService accounts,
-        WalletService wallet, CancellationToken ct)
+    private static async Task<IResult> MeAsync(HttpContext context, AccountService accounts, WalletService wallet, CancellationToken ct)
     {
-        var auth = tokens.Authenticate(request.Headers.Authorization.ToString());
-        var account = auth is null ? null : await accounts.FindAsync(auth.AccountId, ct);
+        var account = await accounts.FindAsync(context.Player().AccountId, ct);
         if (account is null)
         {
             return ApiResults.Unauthorized();
@@ -77,15 +76,11 @@ internal static class PlayerEndpoints
         });
     }
 
-    private static async Task<IResult> UpdatePasswordAsync(HttpRequest request, TokenService tokens, AccountService accounts,
-        SessionRegistry sessions, CancellationToken ct)
+    private static async Task<IResult> UpdatePasswordAsync(HttpContext context, AccountService accounts, SessionRegistry sessions,
+        CancellationToken ct)
     {
-        var auth = tokens.Authenticate(request.Headers.Authorization.ToString());
-        if (auth is null)
-        {
-            return PassData(StatusCodes.Status401Unauthorized, TokenService.InvalidToken);
-        }
-        var body = await JsonBody.ReadObjectAsync(request, ct);
+        var auth = context.Player();
+        var body = await JsonBody.ReadObjectAsync(context.Request, ct);
         var current = body?.Text("currentPassword");
         var next = body?.Text("newPassword");
         if (current is null || next is null)
@@ -134,14 +129,9 @@ internal static class PlayerEndpoints
             StatusCodes.Status201Created);
     }
 
-    private static IResult Logout(HttpRequest request, TokenService tokens, SessionRegistry sessions)
+    private static IResult Logout(HttpContext context, SessionRegistry sessions)
     {
-        var auth = tokens.Authenticate(request.Headers.Authorization.ToString());
-        if (auth is null)
-        {
-            return ApiResults.Unauthorized();
-        }
-        sessions.End(auth.Session, null);
+        sessions.End(context.Player().Session, null);
         return ApiResults.Json(new JsonObject { ["success"] = true, ["message"] = "Logged out" });
     }
 }
