@@ -42,9 +42,15 @@ internal static class BearerAuthentication
 
     /// <summary>The signed-in player of a request that passed <c>RequireAuthorization()</c>.</summary>
     public static Authenticated Player(this HttpContext context) =>
-        context.Items[PlayerKey] as Authenticated ?? throw new InvalidOperationException("The endpoint does not require authorization.");
+        context.SignedInPlayer() ?? throw new InvalidOperationException("The endpoint does not require authorization.");
 
-    /// <summary>What an endpoint answers when its token is refused; the API's own error body unless it names another.</summary>
+    /// <summary>The player of a request whose token passed, on an endpoint that may also be used signed out.</summary>
+    public static Authenticated? SignedInPlayer(this HttpContext context) => context.Items[PlayerKey] as Authenticated;
+
+    /// <summary>
+    /// What an endpoint answers when its token is refused (or it returns <c>Results.Challenge()</c>); the API's own
+    /// error body unless it names another.
+    /// </summary>
     public sealed record UnauthorizedReply(IResult Result);
 
     private static Task CheckSession(TokenValidatedContext context)

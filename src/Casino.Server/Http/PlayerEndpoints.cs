@@ -14,7 +14,7 @@ internal static class PlayerEndpoints
     {
         app.MapPost("/api/loginPlayer", LoginAsync);
         app.MapGet("/api/player/me", MeAsync).RequireAuthorization();
-        app.MapPost("/api/player/updatePassword", UpdatePasswordAsync).RequireAuthorization()
+        app.MapPost("/api/player/updatePassword", UpdatePasswordAsync)
             .WithMetadata(new BearerAuthentication.UnauthorizedReply(PassData(StatusCodes.Status401Unauthorized, TokenService.InvalidToken)));
         app.MapPost("/api/signup", SignupAsync);
         app.MapPost("/api/player/logout", Logout).RequireAuthorization();
@@ -76,10 +76,10 @@ internal static class PlayerEndpoints
         });
     }
 
+    /// <summary>With a live token for its player; signed out, with the user name and the current password as its proof.</summary>
     private static async Task<IResult> UpdatePasswordAsync(HttpContext context, AccountService accounts, SessionRegistry sessions,
-        CancellationToken ct)
+        ILoggerFactory logs, CancellationToken ct)
     {
-        var auth = context.Player();
         var body = await JsonBody.ReadObjectAsync(context.Request, ct);
         var current = body?.Text("currentPassword");
         var next = body?.Text("newPassword");
@@ -87,13 +87,30 @@ internal static class PlayerEndpoints
         {
             return PassData(StatusCodes.Status400BadRequest, "Current and new password are required");
         }
-        var error = await accounts.ChangePasswordAsync(auth.AccountId, current, next, ct);
+        var accountId = context.SignedInPlayer()?.AccountId;
+        if (accountId is null)
+        {
+            // Signed out: the player names the account and proves it with the current password,
+            // checked exactly as a sign-in is, so a wrong one gets the sign-in's own answer.
+            if (body?.Text("userName") is not { Length: > 0 } userName)
+            {
+                return Results.Challenge();
+            }
+            var proof = await accounts.SignInAsync(userName, current, ct);
+            if (proof is SignInResult.Failure failure)
+            {
+                logs.CreateLogger("Casino.Server.SignIn").LogInformation("Password change refused ({Status})", failure.Status);
+                return PassData(failure.Status, failure.Error);
+            }
+            accountId = ((SignInResult.Success)proof).Account.Id;
+        }
+        var error = await accounts.ChangePasswordAsync(accountId, current, next, ct);
         if (error is not null)
         {
             return PassData(StatusCodes.Status400BadRequest, error);
         }
         // Whoever held the old password must sign in again with the new one.
-        sessions.EndAllFor(auth.AccountId, null);
+        sessions.EndAllFor(accountId, null);
         return PassData(StatusCodes.Status200OK, "");
     }
 
