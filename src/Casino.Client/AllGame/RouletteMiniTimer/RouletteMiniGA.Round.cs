@@ -18,6 +18,7 @@ public partial class RouletteMiniGA
     private TaskHandle? _countdown;
     private bool _closeAnnounced;
     private bool _thirtyPlayed;
+    private bool _awaitingNextRound;
 
     /// <summary>The join step of every "join" and "newRound": balance, then the round of a timer table.</summary>
     public void ApplyJoin(JsonObject data)
@@ -57,6 +58,7 @@ public partial class RouletteMiniGA
         noMoreBetTime = IS60Scend ? 10f : 5f;
         if (TimeLeft > 0)
         {
+            _awaitingNextRound = false;
             timer = TimeLeft;
             StartGameTimer();
             Sound?.clockSoundPlay();
@@ -87,7 +89,14 @@ public partial class RouletteMiniGA
             TitleSpriteCall(BannerPlaceBets, 1f);
             StopBetting = false;
             Sound?.PlaceYourBetSoundPlay();
+            if (!WithoutTimer && !RotateStart) ShowConfirm();
         }
+    }
+
+    private void ShowConfirm()
+    {
+        if (ConfirmButton?.Node.GetComponent<Engine.UI.Image>() is { } confirm && ConfirmSprite is not null) confirm.sprite = ConfirmSprite;
+        Show(ConfirmButton, true);
     }
 
     /// <summary>Timer tables: restarts the countdown task. The manual table has none.</summary>
