@@ -20,6 +20,28 @@ public sealed class TableControlTests
     }
 
     [Fact]
+    public void The_rules_button_click_pins_the_rules_open_and_a_second_click_closes_them()
+    {
+        using var f = new RoundFixture();
+        var rules = f.Game.PopupButton!.Node.GetComponent<RMGameRouls>()!;
+        var panel = f.Game.popup!;
+
+        rules.OnPointerEnter(default);
+        Assert.True(panel.ActiveSelf);
+        f.Game.PopupButton.Click();
+        rules.OnPointerExit(default);
+        Assert.True(panel.ActiveSelf);
+
+        rules.OnPointerEnter(default);
+        f.Game.PopupButton.Click();
+        Assert.False(panel.ActiveSelf);
+        rules.OnPointerExit(default);
+        rules.OnPointerEnter(default);
+        rules.OnPointerExit(default);
+        Assert.False(panel.ActiveSelf);
+    }
+
+    [Fact]
     public void After_leaving_the_countdown_cannot_confirm_the_refunded_chips()
     {
         using var f = new RoundFixture(balance: 1000f);
