@@ -148,6 +148,7 @@ public sealed class BetPlacement(Betsystem board)
         node.Position = parent.Size / 2f;
         coin.Current = position;
         coin.Prefeb = kind;
+        coin.PlacedValue = board.CurrentBetAmount;
         coin.BetSetName = position.BetKey ?? "";
         position.PoistionObj = coin;
         position.CoinsImg = node.GetComponent<Engine.UI.Image>();
