@@ -20,6 +20,18 @@ public sealed class TableControlTests
     }
 
     [Fact]
+    public void A_rejoin_shows_the_hand_already_placed_and_the_round_reaches_the_played_hands()
+    {
+        using var f = new RoundFixture();
+        f.Push("join", """{"gameName":"rouletteTimer60","gameId":"round-1","handId":"hand-9","gameState":{"remainingTime":3},"gamelastdata":[]}""");
+        Assert.Equal("hand-9", f.Game.BetId!.text);
+
+        f.Result(4);
+        f.RunUntilLanded();
+        Assert.True(f.World.RunUntil(() => f.Game.HistoryRows.Count > 0, 15f));
+    }
+
+    [Fact]
     public void The_rules_button_click_pins_the_rules_open_and_a_second_click_closes_them()
     {
         using var f = new RoundFixture();

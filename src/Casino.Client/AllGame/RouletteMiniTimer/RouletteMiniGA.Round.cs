@@ -34,6 +34,13 @@ public partial class RouletteMiniGA
         var gameName = RoundText.Clean(data["gameName"]);
         if (gameName is not (Timer60Name or Timer40Name)) return;
         var id = RoundText.Clean(data["gameId"]);
+        // A rejoin in the middle of a round brings the hand already placed in it: its id is shown
+        // and lets the round reach the played-hands list after the spin.
+        if (RoundText.Clean(data["handId"]) is { Length: > 0 } hand)
+        {
+            handId = hand;
+            SetText(BetId, handId);
+        }
         var remaining = RoundText.Remaining(data);
         var prefs = ClientContext.TryGet(World)?.Preferences;
         if (remaining > 0 && id.Length > 0 && prefs is not null && SavedBet.GameId(prefs, ActiveSceneName) == id)
