@@ -1,4 +1,5 @@
 using Casino.Client.AllGame.RouletteMiniTimer;
+using Casino.Content.Scenes.RouletteMini;
 
 namespace Casino.Client.Tests.RouletteMiniRound;
 
@@ -29,6 +30,23 @@ public sealed class TableControlTests
         f.Result(4);
         f.RunUntilLanded();
         Assert.True(f.World.RunUntil(() => f.Game.HistoryRows.Count > 0, 15f));
+    }
+
+    [Fact]
+    public void The_manual_table_fills_its_game_id_last_hot_and_cold_from_its_own_join_and_win()
+    {
+        using var f = new RoundFixture(RouletteMiniTable.Spin);
+        f.Push("join", """{"gameName":"roulette","gameId":"spin-3","gamelastdata":[7,19,0],"hot":[7,19],"cold":[2,3],"creditPoint":500}""");
+
+        Assert.Equal("Game ID       : spin-3", f.Game.Gameid!.text);
+        Assert.Equal([7, 19], f.Game.hotArrayTest);
+        Assert.Equal("7", f.Game.Hot[0].text);
+        Assert.Equal("2", f.Game.Cool[0].text);
+        Assert.Equal(3, f.Game.LastDataStore.Count(s => (s.Green?.ActiveSelf ?? false) || (s.Red?.ActiveSelf ?? false) || (s.White?.ActiveSelf ?? false)));
+
+        f.Game.totalAmountInTable = 20;
+        f.Push("win", """{"gameName":"roulette","gameId":"spin-4","handId":"h-4","winAmount":0,"balance":480,"winPosition":"5"}""");
+        Assert.Equal("Game ID       : spin-4", f.Game.Gameid.text);
     }
 
     [Fact]

@@ -32,6 +32,11 @@ public partial class RouletteMiniGA
             ShowScore();
         }
         var gameName = RoundText.Clean(data["gameName"]);
+        if (WithoutTimer && gameName.Length > 0 && gameName == (Session?.RouletteMini_3 ?? ""))
+        {
+            ApplyManualTable(data);
+            return;
+        }
         if (gameName is not (Timer60Name or Timer40Name)) return;
         var id = RoundText.Clean(data["gameId"]);
         // A rejoin in the middle of a round brings the hand already placed in it: its id is shown
@@ -51,6 +56,18 @@ public partial class RouletteMiniGA
         }
         SetCurrentTime(remaining, RoundText.FieldText(data["gamelastdata"]), gameName == Timer60Name,
             RoundText.FieldText(data["hot"]), RoundText.FieldText(data["cold"]), 2f, id);
+    }
+
+    /// <summary>
+    /// The manual table has no countdown, but its join reply (sent again after every spin) still
+    /// names the table's round, its last results and its hot and cold numbers.
+    /// </summary>
+    private void ApplyManualTable(JsonObject data)
+    {
+        gameId = RoundText.Clean(data["gameId"]);
+        SetText(Gameid, "Game ID       : " + gameId);
+        ApplyHistory(RoundText.FieldText(data["gamelastdata"]));
+        ApplyHotAndCold(RoundText.FieldText(data["hot"]), RoundText.FieldText(data["cold"]));
     }
 
     /// <summary>Applies the round's time, history and hot and cold numbers.</summary>
