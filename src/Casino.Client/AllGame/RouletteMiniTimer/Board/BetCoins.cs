@@ -83,7 +83,7 @@ public class BetCoins : Behaviour, IPointerEnterHandler, IPointerExitHandler
     {
         var position = Current;
         var amount = position?.Amount ?? AmountofCoin;
-        var own = ChipTiers.ImageIndex(PlacedValue > 0 ? PlacedValue : amount);
+        var own = PlacedValue > 0 ? ChipTiers.ImageIndex(PlacedValue) : null;
         if (ChipTiers.ImageIndex(amount) is { } tier && (own is null || tier > own) && tier < tierPictures.Count
             && tierPictures[tier] is { } picture && Node.GetComponent<Image>() is { } image)
             image.sprite = picture;
