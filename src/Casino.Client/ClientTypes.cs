@@ -50,6 +50,20 @@ public static class ClientTypes
         typeof(AllGame.RouletteMiniTimer.BetCoins),
         typeof(AllGame.RouletteMiniTimer.ReplaceBetStore),
         typeof(CoinManager),
+
+        // Roulette (double zero).
+        typeof(AllGame.RoulletGreen.RouletteGM),
+        typeof(AllGame.RoulletGreen.BallRoulette),
+        typeof(AllGame.RoulletGreen.BetsystemR),
+        typeof(AllGame.RoulletGreen.BetButtonsR),
+        typeof(AllGame.RoulletGreen.BetCoinsR),
+    ];
+
+    /// <summary>Behaviours registered under a name of their own, apart from a class of the same name.</summary>
+    public static IReadOnlyList<(Type Type, string Name)> Named { get; } =
+    [
+        (typeof(AllGame.RoulletGreen.SoundManager), AllGame.RoulletGreen.SoundManager.TypeName),
+        (typeof(AllGame.RoulletGreen.HoldClickableButton), "RoulletGreen.HoldClickableButton"),
     ];
 
     /// <summary>Registers every client behaviour under its class name; safe to call again.</summary>
@@ -57,5 +71,6 @@ public static class ClientTypes
     {
         ArgumentNullException.ThrowIfNull(registry);
         foreach (var type in All) registry.Register(type);
+        foreach (var (type, name) in Named) registry.Register(type, name);
     }
 }

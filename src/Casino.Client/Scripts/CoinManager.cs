@@ -18,7 +18,7 @@ public class CoinManager : Behaviour
     public int CoinIndex;
     public bool isDefault;
 
-    /// <summary>The Roulette Mini board this button serves.</summary>
+    /// <summary>The Roulette Mini board this button serves; without one it serves the screen's Roulette board.</summary>
     public Betsystem? betsystem;
 #pragma warning restore IDE1006
 
@@ -28,7 +28,11 @@ public class CoinManager : Behaviour
     }
 
     /// <summary>A tap on the chip button (with sound), or a selection by the board.</summary>
-    public void IsCoinSelect(bool isSoundPlay) => (betsystem ?? Betsystem.Instance)?.SelectCoin(this, isSoundPlay);
+    public void IsCoinSelect(bool isSoundPlay)
+    {
+        if ((betsystem ?? Betsystem.Instance) is { } mini) mini.SelectCoin(this, isSoundPlay);
+        else AllGame.RoulletGreen.BetsystemR.Instance?.SelectCoin(this, isSoundPlay);
+    }
 
     public void DefaultCoinSelect() => IsCoinSelect(false);
 }

@@ -15,7 +15,16 @@ public partial class SocketManager
 
     public void RouteRouletteMini(string eventName, JsonNode? data) => Route(GameRouteKind.RouletteMini, eventName, data);
 
-    public void RouteRoulette(string eventName, JsonNode? data) => Route(GameRouteKind.Roulette, eventName, data);
+    public void RouteRoulette(string eventName, JsonNode? data)
+    {
+        // The lobby's join opens the Roulette screen with its reply.
+        if (eventName == "join" && data is JsonObject join && RouteTarget(GameRouteKind.Roulette) is null)
+        {
+            AllGame.RoulletGreen.RouletteGM.OpenScreen(this, join);
+            return;
+        }
+        Route(GameRouteKind.Roulette, eventName, data);
+    }
 
     public void RouteFunTarget(string eventName, JsonNode? data) => Route(GameRouteKind.FunTarget, eventName, data);
 

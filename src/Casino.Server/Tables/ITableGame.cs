@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using Casino.Server.Hosting;
 using Casino.Server.Infrastructure;
+using Casino.Server.Storage;
 
 namespace Casino.Server.Tables;
 
@@ -34,4 +35,25 @@ public interface ITableGame
     void DescribeTable(JsonObject state, IReadOnlyList<string> recentResults)
     {
     }
+
+    /// <summary>Reads a "placeBet" in the game's own form; null leaves it to the table's reader ({key: stake} with "gameId").</summary>
+    (BetRequest? Bet, string? Problem)? ReadBet(JsonObject data) => null;
+
+    /// <summary>What a player is sent about the settlement of their bet; null sends nothing.</summary>
+    (string Event, JsonObject Data)? WinMessage(string table, string roundId, SettlementResult outcome) =>
+        ("win", TableFrames.Win(table, roundId, outcome));
+
+    /// <summary>False when a win's balance is not pushed once the result has been shown (the player collects it on screen).</summary>
+    bool PushesWinBalance => true;
+
+    /// <summary>Adds the game's own members for one player to "join".</summary>
+    void DescribeSeat(JsonObject state, SeatView seat)
+    {
+    }
 }
+
+/// <summary>A player's hand the client may show: the stake of the open round, or a win not yet taken.</summary>
+public sealed record OpenHand(string HandId, IReadOnlyDictionary<string, long> Stakes, long Won);
+
+/// <summary>What a join tells one player: how far the round has run, and their open hand.</summary>
+public sealed record SeatView(TimeSpan Elapsed, OpenHand? Hand);

@@ -31,6 +31,7 @@ public sealed class TableActor : IAsyncDisposable
     private readonly OnDemandSpins? _spins;
     private readonly RevealedBalancePushes _pushes;
     private readonly List<(BetRecord Bet, long Return)> _settlementBacklog = new();
+    private readonly UntakenWins _untaken = new();
     private Round? _round;
     private Round? _previous;
     private ITimer? _phaseTimer;
@@ -98,8 +99,13 @@ public sealed class TableActor : IAsyncDisposable
 
     public void PlaceBet(IPlayerLink link, JsonObject data) => Post(() => PlaceBetAsync(link, data));
 
-    public void TakeMoney(IPlayerLink link, JsonObject data) =>
-        Post(() => _log.LogDebug("{Table}: takeMoney from {Account} needs no action here", Name, link.AccountId));
+    /// <summary>The player collected a win on screen: it is marked taken (once; a repeat changes nothing). The money moved at the result.</summary>
+    public void TakeMoney(IPlayerLink link, JsonObject data) => Post(() =>
+    {
+        var handId = data["betid"] is JsonValue id && id.TryGetValue(out string? text) ? text : "";
+        var taken = _untaken.Take(link.AccountId, handId);
+        _log.LogDebug("{Table}: takeMoney {Hand} from {Account}: {Outcome}", Name, handId, link.AccountId, taken ? "taken" : "nothing to take");
+    });
 
     /// <summary>Reads the table's state on its own loop; for tests and operator views.</summary>
     public Task<TableSnapshot> SnapshotAsync()
@@ -207,12 +213,19 @@ public sealed class TableActor : IAsyncDisposable
             return;
         }
         // The next "newRound" comes after the same pause: by then the result has been shown.
-        _pushes.After(_timings.ResultPause, settled);
+        if (_game.PushesWinBalance)
+        {
+            _pushes.After(_timings.ResultPause, settled);
+        }
         foreach (var outcome in settled.Where(s => s.Applied))
         {
-            if (_seats.TryGetValue(outcome.AccountId, out var seat))
+            if (outcome.WinAmount > 0 && round.Bets.TryGetValue(outcome.AccountId, out var won) && won.HandId == outcome.HandId)
             {
-                seat.SendOrKeep(Envelope.Write("win", TableFrames.Win(Name, round.Id, outcome)));
+                _untaken.Add(outcome.AccountId, new OpenHand(won.HandId, won.Ticket.Stakes, outcome.WinAmount));
+            }
+            if (_seats.TryGetValue(outcome.AccountId, out var seat) && _game.WinMessage(Name, round.Id, outcome) is { } message)
+            {
+                seat.SendOrKeep(Envelope.Write(message.Event, message.Data));
             }
         }
     }
@@ -226,14 +239,27 @@ public sealed class TableActor : IAsyncDisposable
         }
         seat.Attach(link);
         var state = RoundState(link.AccountId);
+        if (_spins is null)
+        {
+            _game.DescribeSeat(state, SeatOf(link.AccountId));
+        }
         state["creditPoint"] = Money.ToWire(await _wallet.BalanceAsync(link.AccountId));
         link.Send(Envelope.Write("join", state));
         seat.DeliverMissed();
     }
 
+    private SeatView SeatOf(string accountId)
+    {
+        var round = _round!;
+        var elapsed = _timings.Round - (round.EndsAt - _time.GetUtcNow());
+        var hand = _untaken.Find(accountId)
+            ?? (round.Bets.TryGetValue(accountId, out var bet) ? new OpenHand(bet.HandId, bet.Ticket.Stakes, 0) : null);
+        return new SeatView(elapsed < TimeSpan.Zero ? TimeSpan.Zero : elapsed, hand);
+    }
+
     private async Task PlaceBetAsync(IPlayerLink link, JsonObject data)
     {
-        var (request, problem) = _bets.Read(data);
+        var (request, problem) = _game.ReadBet(data) ?? _bets.Read(data);
         if (request is null)
         {
             Refuse(link, problem!);
@@ -247,7 +273,9 @@ public sealed class TableActor : IAsyncDisposable
             }
             return;
         }
-        var round = request.RoundId == _round?.Id ? _round : request.RoundId == _previous?.Id ? _previous : null;
+        // A game whose client names no round bets on the one now open.
+        var roundId = request.RoundId.Length > 0 ? request.RoundId : _round?.Id;
+        var round = roundId == _round?.Id ? _round : roundId == _previous?.Id ? _previous : null;
         if (round is null)
         {
             Refuse(link, "Unknown round");

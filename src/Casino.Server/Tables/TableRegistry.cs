@@ -31,6 +31,14 @@ public sealed class TableRegistry : IStartupStep, IAsyncDisposable
         {
             AddRouletteMini(settings.RouletteMini);
         }
+        if (settings.FunRoulette.Enabled)
+        {
+            var roulette = settings.FunRoulette;
+            Add(new Games.Roulette.FunRouletteGame(roulette), new TableTimings(roulette.Round, roulette.CloseBeforeEnd, TimeSpan.Zero)
+            {
+                LateBetGrace = roulette.LateBetGrace < roulette.CloseBeforeEnd ? roulette.LateBetGrace : roulette.CloseBeforeEnd,
+            });
+        }
     }
 
     public IEnumerable<TableActor> All => _tables.Values;
