@@ -15,16 +15,7 @@ public partial class SocketManager
 
     public void RouteRouletteMini(string eventName, JsonNode? data) => Route(GameRouteKind.RouletteMini, eventName, data);
 
-    public void RouteRoulette(string eventName, JsonNode? data)
-    {
-        // The lobby's join opens the Roulette screen with its reply.
-        if (eventName == "join" && data is JsonObject join && RouteTarget(GameRouteKind.Roulette) is null)
-        {
-            AllGame.RoulletGreen.RouletteGM.OpenScreen(this, join);
-            return;
-        }
-        Route(GameRouteKind.Roulette, eventName, data);
-    }
+    public void RouteRoulette(string eventName, JsonNode? data) => Route(GameRouteKind.Roulette, eventName, data);
 
     public void RouteFunTarget(string eventName, JsonNode? data) => Route(GameRouteKind.FunTarget, eventName, data);
 
@@ -35,7 +26,19 @@ public partial class SocketManager
     private void Route(GameRouteKind kind, string eventName, JsonNode? data)
     {
         if (data is not JsonObject obj) return;
-        RouteTarget(kind)?.OnEvent(eventName, obj);
+        if (RouteTarget(kind) is { } target) target.OnEvent(eventName, obj);
+        else if (eventName == "join") OpenFromJoin(kind, obj);
+    }
+
+    // The games whose screen the lobby does not open: their join reply opens it.
+    private void OpenFromJoin(GameRouteKind kind, JsonObject join)
+    {
+        switch (kind)
+        {
+            case GameRouteKind.Roulette:
+                AllGame.RoulletGreen.RouletteGM.OpenScreen(this, join);
+                break;
+        }
     }
 
     private IGameRoute? RouteTarget(GameRouteKind kind)

@@ -6,7 +6,7 @@ namespace Casino.Server.Tests.Roulette;
 
 public sealed class FunRouletteRulesTests
 {
-    private static readonly FunRouletteGame Game = new(new FunRouletteSettings());
+    private static readonly FunRouletteGame Game = new("funRoulette", new FunRouletteSettings());
 
     /// <summary>Each bet kind of the return table in RULES.md, and the cells it stands for.</summary>
     private static readonly (string Row, Func<DoubleZeroCell, bool> Kind)[] Kinds =

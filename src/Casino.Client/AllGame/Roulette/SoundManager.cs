@@ -7,6 +7,7 @@ namespace Casino.Client.AllGame.RoulletGreen;
 /// The Roulette screen's own sounds, one instance per screen (a second one removes itself). They
 /// play whatever the app's sound setting says, as the table always has.
 /// </summary>
+[SceneTypeName(TypeName)]
 public class SoundManager : Behaviour
 {
     /// <summary>The name scene files use for this class, apart from the app's own sound manager.</summary>

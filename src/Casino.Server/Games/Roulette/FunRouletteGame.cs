@@ -13,9 +13,9 @@ public sealed class FunRouletteGame : ITableGame
     private readonly CellBetReader _reader;
     private readonly BetLimits _limits;
 
-    public FunRouletteGame(FunRouletteSettings settings)
+    public FunRouletteGame(string gameName, FunRouletteSettings settings)
     {
-        GameName = settings.GameName;
+        GameName = gameName;
         Money.TryFromCredits(settings.MaxPerCell, out var maxPerCell);
         _reader = new CellBetReader(maxPerCell);
         _limits = new BetLimits

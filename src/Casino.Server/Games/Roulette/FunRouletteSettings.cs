@@ -5,8 +5,6 @@ public sealed class FunRouletteSettings
 {
     public bool Enabled { get; set; } = true;
 
-    public string GameName { get; set; } = "funRoulette";
-
     public TimeSpan Round { get; set; } = TimeSpan.FromSeconds(60);
 
     /// <summary>Betting closes this long before the end: while less than 50 s of a 60 s round have passed.</summary>

@@ -8,8 +8,10 @@ namespace Casino.Client.AllGame.RoulletGreen;
 /// the last one. The tap itself reaches the cell through its button's own click, and this table's
 /// copy ends the press on release before anything could fire, so release raises nothing.
 /// </summary>
+[SceneTypeName(TypeName)]
 public class HoldClickableButton : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerExitHandler
 {
+    public const string TypeName = "RoulletGreen.HoldClickableButton";
     public const float HoldSeconds = 0.3f;
     public const float GapSeconds = 0.05f;
 
