@@ -25,7 +25,9 @@ public sealed class RouletteFixture : IDisposable
         World.SceneManager.Register(RouletteGM.SceneName, () => new SceneLoader(World, assets).Load(file));
         // No bundle files here: the screen opens by its scene name, as it does without a loader.
         if (Casino.Client.Content.SceneBundleLoader.Instance is { } loader) World.DestroyImmediate(loader.Node);
-        Harness.Sockets.Last?.ServerOpen();
+        Step(2);
+        Harness.Sockets.Last!.ServerOpen();
+        World.AddPreUpdate(AnswerBeeps);
         Step(2);
         DataManager.Instance!.creditPoint = balance;
         DataManager.Instance.id = "player-7";
@@ -103,6 +105,16 @@ public sealed class RouletteFixture : IDisposable
         Assert.True(World.RunUntil(condition, maxSeconds), "never: " + what);
 
     public void Dispose() => Harness.Dispose();
+
+    private int _beepsAnswered;
+
+    // The heartbeat is answered, so a long round is not taken for a lost connection.
+    private void AnswerBeeps()
+    {
+        if (Harness.Sockets.Last is not { State: Casino.Engine.Net.SocketState.Open } socket) return;
+        for (; _beepsAnswered < socket.Sent.Count; _beepsAnswered++)
+            if (socket.Sent[_beepsAnswered].Contains("\"beep\"", StringComparison.Ordinal)) socket.Push("{\"event\":\"boop\",\"data\":{}}");
+    }
 
     private static string F(float v) => v.ToString(CultureInfo.InvariantCulture);
 
