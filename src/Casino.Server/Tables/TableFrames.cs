@@ -1,29 +1,42 @@
-using System.Text.Json.Nodes;
-using Casino.Server.Channel;
+using System.Text;
+using System.Text.Encodings.Web;
+using System.Text.Json;
 using Casino.Server.Infrastructure;
-using Casino.Server.Storage;
 
 namespace Casino.Server.Tables;
 
-/// <summary>The frames a table sends about one bet: its acknowledgement and its win.</summary>
-internal static class TableFrames
+/// <summary>Writes a table's frames: {"event":name,"data":...} with the data serialised member by member in declaration order.</summary>
+public static class TableFrames
 {
-    public static string Acknowledgement(string table, string roundId, string handId, long amount, long balance) =>
-        Envelope.Write("placeBet", new JsonObject
-        {
-            ["gameName"] = table,
-            ["gameId"] = roundId,
-            ["handId"] = handId,
-            ["betPoint"] = Money.ToWire(amount),
-            ["balance"] = Money.ToWire(balance),
-        });
-
-    public static JsonObject Win(string table, string roundId, SettlementResult outcome) => new()
+    /// <summary>camelCase members, nulls left out; the escaping is the channel's own (JSON nodes write the same).</summary>
+    public static readonly JsonSerializerOptions Json = new()
     {
-        ["gameName"] = table,
-        ["gameId"] = roundId,
-        ["handId"] = outcome.HandId,
-        ["winAmount"] = Money.ToWire(outcome.WinAmount),
-        ["balance"] = Money.ToWire(outcome.Balance),
+        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
+        DefaultIgnoreCondition = System.Text.Json.Serialization.JsonIgnoreCondition.WhenWritingNull,
+        Encoder = JavaScriptEncoder.Default,
     };
+
+    public static string Acknowledgement(string table, string roundId, string handId, long amount, long balance) =>
+        Write(new TableFrame("placeBet", new BetAccepted(table, roundId, handId, Money.ToCredits(amount), Money.ToCredits(balance))));
+
+    public static string Refusal(string eventName, string table, string reason) =>
+        Write(new TableFrame("refused", new TableRefusal(eventName, table, reason)));
+
+    /// <summary>The standard "win": the player's winnings of the round, named by the hand they placed last.</summary>
+    public static HandsWon Win(PlayerSettlement settled) =>
+        new(settled.GameName, settled.RoundId, settled.LastHand.HandId, Money.ToCredits(settled.Won), Money.ToCredits(settled.Balance));
+
+    public static string Write(TableFrame frame)
+    {
+        using var buffer = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = Json.Encoder }))
+        {
+            writer.WriteStartObject();
+            writer.WriteString("event", frame.Event);
+            writer.WritePropertyName("data");
+            JsonSerializer.Serialize(writer, frame.Data, frame.Data.GetType(), Json);
+            writer.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
+    }
 }

@@ -225,20 +225,6 @@ public sealed class RouletteRoundTests
         Assert.Equal(RouletteGM.WheelState, t.Game.WheelAni.CurrentState);
     }
 
-    [Fact]
-    public void The_take_transfer_moves_a_third_while_four_or_more_is_left()
-    {
-        var left = 100;
-        var moves = new List<int>();
-        while (left > 0)
-        {
-            var move = RouletteGM.TakeStep(left);
-            moves.Add(move);
-            left -= move;
-        }
-        Assert.Equal([33, 22, 15, 10, 6, 4, 3, 2, 1, 1, 3], moves);
-    }
-
     private static void RunSpin(RouletteFixture t)
     {
         var joins = t.SentOf("join").Count();

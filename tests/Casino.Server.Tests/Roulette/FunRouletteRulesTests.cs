@@ -33,7 +33,7 @@ public sealed class FunRouletteRulesTests
             {
                 // A stake of 38 on the cell, played once on each of the 38 pockets, gets back exactly 36 for every 38 staked.
                 var returned = Enumerable.Range(0, DoubleZeroCells.Pockets)
-                    .Sum(n => Game.TotalReturn(new Dictionary<string, long> { [cell.Id] = 3800 }, n.ToString(CultureInfo.InvariantCulture)));
+                    .Sum(n => Game.TotalReturn(1, new Dictionary<string, long> { [cell.Id] = 3800 }, n.ToString(CultureInfo.InvariantCulture)));
                 Assert.Equal(3600 * DoubleZeroCells.Pockets, returned);
             }
             var rtp = 36m / 38m * 100m;
@@ -84,12 +84,12 @@ public sealed class FunRouletteRulesTests
             ["position"] = JsonNode.Parse(position),
             ["betPoint"] = betPoint,
         };
-        var (bet, found) = Game.ReadBet(data)!.Value;
+        var (bet, found) = Game.ReadBet(data, null!);
         if (problem is null)
         {
             Assert.Null(found);
             Assert.Equal((long)(betPoint * 100), bet!.Stakes.Values.Sum());
-            Assert.Equal("", bet.RoundId);
+            Assert.Null(bet.RoundId);
         }
         else
         {

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Text.Json.Nodes;
+using Casino.Client.AllGame.Shared;
 using Casino.Client.Content;
 using Casino.Client.Managers;
 using Casino.Client.SocketConnection;
@@ -12,13 +13,10 @@ namespace Casino.Client.AllGame.RoulletGreen;
 public partial class RouletteGM
 {
     public const float ConfirmDelay = 0.3f;
-    public const float TakeStepSeconds = 0.075f;
     public const string ZoomOnValue = "on";
     public const string ZoomOffValue = "Off";
     public const string ZoomOnText = "Wheel Zoom: ON";
     public const string ZoomOffText = "Wheel Zoom: OFF";
-
-    private TaskHandle? _takeTransfer;
 
     /// <summary>Confirms the chips on the table: they are sent 0.3 s later and kept for Replace.</summary>
     public void OKBetButton()
@@ -116,33 +114,26 @@ public partial class RouletteGM
     }
 
     /// <summary>The take transfer: the balance drops by the win, then takes it back in thirds every 0.075 s.</summary>
-    public void WinTextUpdate()
+    public void WinTextUpdate() => _take.Start(this, this);
+
+    float ITakeTarget.Balance
     {
-        Balance -= WinAmount;
-        isTakeAnimation = true;
-        _takeTransfer?.Stop();
-        _takeTransfer = StartTask(CoinTakingOnWin());
+        get => Balance;
+        set => Balance = value;
     }
 
-    private IEnumerator CoinTakingOnWin()
+    int ITakeTarget.WinLeft
     {
-        var step = new WaitForSeconds(TakeStepSeconds);
-        while (WinAmount > 0)
-        {
-            var moved = TakeStep(WinAmount);
-            Balance += moved;
-            WinAmount -= moved;
-            Sound?.TikTikPlay();
-            SetText(WinNumber, Whole(WinAmount));
-            ShowBalance();
-            if (WinAmount == 0) break;
-            yield return step;
-        }
-        isTakeAnimation = false;
+        get => WinAmount;
+        set => WinAmount = value;
     }
 
-    /// <summary>A third of what is left while 4 or more is left, else all of it.</summary>
-    public static int TakeStep(int left) => left >= 4 ? left / 3 : Math.Max(left, 0);
+    void ITakeTarget.OnTakeStep()
+    {
+        Sound?.TikTikPlay();
+        SetText(WinNumber, Whole(WinAmount));
+        ShowBalance();
+    }
 
     /// <summary>Leaves the table: unconfirmed chips come back to the balance, the server is told, the lobby opens.</summary>
     public void QuitClick()

@@ -1,3 +1,5 @@
+using Casino.Client.AllGame.Shared;
+
 namespace Casino.Client.AllGame.RoulletGreen;
 
 // What the board reads and calls on the round.
@@ -36,7 +38,7 @@ public partial class RouletteGM
     /// <summary>The table total label; with unconfirmed chips on it the message line asks for OK.</summary>
     public void TotalUpdate()
     {
-        SetText(TotalBetText, Money(TotalAountOfBet));
+        MoneyText.SetMoney(TotalBetText, TotalAountOfBet);
         if (TotalAountOfBet > 0 && !OKBETCLICK) ShowMessage(Hints?.okBetClickMsg ?? "");
     }
 

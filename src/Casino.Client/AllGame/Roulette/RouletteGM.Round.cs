@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Text.Json.Nodes;
-using Casino.Client.AllGame.RouletteMiniTimer;
+using Casino.Client.AllGame.Shared;
 using Casino.Engine.Tasks;
 using Casino.Engine.UI;
 
@@ -165,8 +165,7 @@ public partial class RouletteGM
         var numbers = RoundText.Numbers(history);
         Array.Reverse(numbers);
         NumberArrayTest = numbers;
-        var take = Math.Min(numbers.Length, Last15Numbers.Length);
-        Array.Copy(numbers, numbers.Length - take, Last15Numbers, Last15Numbers.Length - take, take);
+        ResultStrip.Fill(Last15Numbers, numbers);
         Last15NumberAddFunction();
     }
 

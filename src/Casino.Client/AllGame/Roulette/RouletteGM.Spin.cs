@@ -1,4 +1,5 @@
 using System.Collections;
+using Casino.Client.AllGame.Shared;
 using Casino.Client.Managers;
 using Casino.Engine.Animation;
 using Casino.Engine.Tasks;
@@ -73,8 +74,7 @@ public partial class RouletteGM
     /// <summary>The history takes the number, Replace is offered, an unwon table is cleared, and the round is joined again.</summary>
     public void WaitForNextSpin()
     {
-        for (var i = 0; i < Last15Numbers.Length - 1; i++) Last15Numbers[i] = Last15Numbers[i + 1];
-        if (Last15Numbers.Length > 0) Last15Numbers[^1] = lastNumber;
+        ResultStrip.Push(Last15Numbers, lastNumber);
         Last15NumberAddFunction();
         closeBetTime = false;
         if (ReplaceBetCoins.Count > 0)

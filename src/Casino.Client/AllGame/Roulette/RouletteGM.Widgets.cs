@@ -1,4 +1,5 @@
 using System.Globalization;
+using Casino.Client.AllGame.Shared;
 using Casino.Client.Managers;
 using Casino.Engine.Scenes;
 using Casino.Engine.UI;
@@ -23,12 +24,10 @@ public partial class RouletteGM
         }
     }
 
-    public static string Money(float value) => value.ToString("0.00", CultureInfo.InvariantCulture);
-
     private static string Whole(int value) => value.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>The balance label shows the session's balance, "0.00".</summary>
-    public void ShowBalance() => SetText(ScoreText, Money(Balance));
+    public void ShowBalance() => MoneyText.SetMoney(ScoreText, Balance);
 
     /// <summary>Writes the message line and shows it.</summary>
     public void ShowMessage(string text)
@@ -40,10 +39,7 @@ public partial class RouletteGM
 
     public string Message => CreditError?.text ?? "";
 
-    private static void SetText(Label? label, string text)
-    {
-        if (label is not null) label.text = text;
-    }
+    private static void SetText(Label? label, string text) => MoneyText.Set(label, text);
 
     /// <summary>Each button's blink draws on the button's parent image.</summary>
     private static Image? ParentImage(Button? button) => button?.Node.Parent?.GetComponent<Image>();

@@ -1,3 +1,4 @@
+using Casino.Client.AllGame.Shared;
 using Casino.Client.SocketConnection;
 using Casino.Engine.Animation;
 using Casino.Engine.Scenes;
@@ -11,11 +12,11 @@ namespace Casino.Client.AllGame.RoulletGreen;
 /// blinks, channel events, what the board reads); this file holds the state and the widgets the
 /// layout supplies, and the screen's start.
 /// </summary>
-public partial class RouletteGM : Behaviour, IGameRoute, IBalanceScreen, IRouletteHost
+public partial class RouletteGM : Behaviour, IGameRoute, IBalanceScreen, IRouletteHost, ITakeTarget
 {
     public const string SceneName = "Roulette";
     public const int HistoryLength = 15;
-    public const int NoResult = -1;
+    public const int NoResult = ResultStrip.NoResult;
 
 #pragma warning disable IDE1006, CA2211
     public static RouletteGM? Instance;
@@ -32,7 +33,7 @@ public partial class RouletteGM : Behaviour, IGameRoute, IBalanceScreen, IRoulet
     [NotCopied] public string currentHandId = "";
     [NotCopied] public int GetNumberToStop;
     [NotCopied] public int lastNumber;
-    public int[] Last15Numbers = Enumerable.Repeat(NoResult, HistoryLength).ToArray();
+    public int[] Last15Numbers = ResultStrip.Empty(HistoryLength);
     [NotCopied] public int[] NumberArrayTest = [];
     public int[] GreenTexts = DoubleZeroTable.GreenTexts;
     public int[] WhiteText = DoubleZeroTable.WhiteText;
@@ -42,7 +43,6 @@ public partial class RouletteGM : Behaviour, IGameRoute, IBalanceScreen, IRoulet
     [NotCopied] public int WinAmount;
     [NotCopied] public int TotalWinAmount;
     [NotCopied] public bool TakeAniStart;
-    [NotCopied] public bool isTakeAnimation;
     [NotCopied] public List<ReplaceBetStore> ReplaceBetCoins = [];
     [NotCopied] public bool replaceAniStart;
 
@@ -95,6 +95,7 @@ public partial class RouletteGM : Behaviour, IGameRoute, IBalanceScreen, IRoulet
     public Sprite? SelectTake;
 #pragma warning restore IDE1006, CA2211
 
+    [NotCopied] private readonly TakeTransfer _take = new();
     [NotCopied] private BetsystemR? _board;
     [NotCopied] private bool _isLive;
 
@@ -116,7 +117,14 @@ public partial class RouletteGM : Behaviour, IGameRoute, IBalanceScreen, IRoulet
 
     public bool IsTakeAnimation => isTakeAnimation;
 
-    public void ShowBalance(string text) => SetText(ScoreText, text);
+    /// <summary>The take transfer runs; the channel holds back its balance refresh meanwhile.</summary>
+    public bool isTakeAnimation => _take.IsRunning;
+
+    /// <summary>The channel's wallet refresh; with a win waiting for Take the label keeps the balance without it, as a join does.</summary>
+    public void ShowBalance(string text)
+    {
+        if (TotalWinAmount == 0) SetText(ScoreText, text);
+    }
 
     public override void Awake()
     {

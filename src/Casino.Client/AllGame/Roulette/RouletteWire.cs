@@ -1,6 +1,5 @@
-using System.Globalization;
 using System.Text.Json.Nodes;
-using Casino.Client.AllGame.RouletteMiniTimer;
+using Casino.Client.AllGame.Shared;
 
 namespace Casino.Client.AllGame.RoulletGreen;
 
@@ -12,9 +11,7 @@ public static class RouletteWire
         data["gameState"] is JsonObject state && RoundText.Amount(state["remainingTime"]) is { } t && t > 0 ? t : 0f;
 
     /// <summary>A result number 0 to 37; anything else counts as 0.</summary>
-    public static int Result(JsonNode? node) =>
-        int.TryParse(RoundText.Clean(node).Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var n)
-        && DoubleZeroTable.IsTableNumber(n) ? n : 0;
+    public static int Result(JsonNode? node) => RoundText.Pocket(node, DoubleZeroTable.NumberCount);
 
     /// <summary>A whole amount ("winAmount", "won"); 0 when it is no number.</summary>
     public static int WholeAmount(JsonNode? node) => RoundText.Amount(node) is { } a && a > 0 && a < int.MaxValue ? (int)a : 0;

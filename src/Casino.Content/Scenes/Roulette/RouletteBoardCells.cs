@@ -138,7 +138,8 @@ internal sealed class RouletteBoardCells(NodeBuilder table, BoardGeometry g, Nod
         var component = node.Component("BetButtonsR");
         foreach (var (field, value) in fields) component.Set(field, value);
         component.Ref("betsystem", board);
-        node.Component("RoulletGreen.HoldClickableButton");
+        // This table's release only ends the press: the tap reaches the cell through its button.
+        node.Component("HoldClickableButton").Set("clickOnRelease", false);
         node.Button();
         if (caption is not null) node.Fill("Caption").Label(caption, fontSize, Palette.White, bold: true);
         underChips?.Invoke(node);

@@ -40,7 +40,7 @@ public sealed class CellBetReader(long maxPerCell)
         }
         if (!Money.TryReadPositive(data["betPoint"], out var betPoint) || betPoint != stakes.Values.Sum())
             return (null, "betPoint must equal the sum of the stakes");
-        var roundId = data["gameId"] is JsonValue id && id.TryGetValue(out string? text) ? text : "";
+        var roundId = data["gameId"] is JsonValue id && id.TryGetValue(out string? text) ? text : null;
         return (new BetRequest(roundId, stakes), null);
     }
 

@@ -13,6 +13,12 @@ public sealed class FunRouletteSettings
     /// <summary>A first sending still taken after the close: the client confirms its chips as its own countdown closes, 0.3 s later.</summary>
     public TimeSpan LateBetGrace { get; set; } = TimeSpan.FromSeconds(2);
 
+    /// <summary>
+    /// How long after the result a win's wallet push waits: the wheel and ball take about eight seconds, and the
+    /// player collects the win on screen with Take (the join that ends the spin brings the balance).
+    /// </summary>
+    public TimeSpan WinPushDelay { get; set; } = TimeSpan.FromSeconds(10);
+
     /// <summary>Most one cell may hold, as on the board.</summary>
     public decimal MaxPerCell { get; set; } = 5000m;
 }

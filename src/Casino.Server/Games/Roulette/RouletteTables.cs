@@ -9,14 +9,6 @@ public sealed class RouletteTables : IGameTables
 {
     public string Rules => "Roulette";
 
-    public (ITableGame Game, TableTimings Timings)? Create(GameEntry game, ServerSettings settings)
-    {
-        var roulette = settings.FunRoulette;
-        if (!roulette.Enabled) return null;
-        var timings = new TableTimings(roulette.Round, roulette.CloseBeforeEnd, TimeSpan.Zero)
-        {
-            LateBetGrace = roulette.LateBetGrace < roulette.CloseBeforeEnd ? roulette.LateBetGrace : roulette.CloseBeforeEnd,
-        };
-        return (new FunRouletteGame(game.GameName!, roulette), timings);
-    }
+    public ITableGame? Create(GameEntry game, ServerSettings settings) =>
+        settings.FunRoulette.Enabled ? new FunRouletteGame(game.GameName!, settings.FunRoulette) : null;
 }

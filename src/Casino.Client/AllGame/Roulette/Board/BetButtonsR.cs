@@ -1,3 +1,4 @@
+using Casino.Client.AllGame.Shared;
 using Casino.Engine.Scenes;
 using Casino.Engine.UI;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Casino.Client.AllGame.Shared;
 using Casino.Client.Managers;
 using Casino.Client.Scripts;
 using Casino.Engine.Animation;
@@ -13,7 +14,7 @@ namespace Casino.Client.AllGame.RoulletGreen;
 /// between the balance and the table total at once; the round controller (<see cref="IRouletteHost"/>)
 /// decides when betting is open and sends what lies here.
 /// </summary>
-public class BetsystemR : Behaviour
+public class BetsystemR : Behaviour, IChipBoard
 {
     public const float CellLimit = 5000f;
     public const string NotEnoughCredit = "Not Enough Credit Points !!";
@@ -78,7 +79,7 @@ public class BetsystemR : Behaviour
         if (isSoundPlay) SoundManager.Instance?.CoinSelectPlay();
         CurrentCoinSelect = coin.CoinPrefer;
         CurrentBetAmount = coin.AmountOfCoins;
-        for (var k = 0; k < selectButtons.Count; k++) selectButtons[k]?.SetActive(k == coin.CoinIndex);
+        ChipSelector.ShowOnly(selectButtons, coin.CoinIndex);
     }
 
     // ---- stakes ----
