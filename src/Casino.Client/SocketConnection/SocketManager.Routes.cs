@@ -27,8 +27,21 @@ public partial class SocketManager
     {
         if (data is not JsonObject obj) return;
         if (RouteTarget(kind) is { } target) target.OnEvent(eventName, obj);
-        // Fun Target's screen is opened by its join reply, not by the lobby.
-        else if (kind == GameRouteKind.FunTarget && eventName == "join") AllGame.FunTarget.FunTargetGM.OpenFromJoin(this, obj);
+        else if (eventName == "join") OpenFromJoin(kind, obj);
+    }
+
+    // The games whose screen the lobby does not open: their join reply opens it.
+    private void OpenFromJoin(GameRouteKind kind, JsonObject join)
+    {
+        switch (kind)
+        {
+            case GameRouteKind.Roulette:
+                AllGame.RoulletGreen.RouletteGM.OpenScreen(this, join);
+                break;
+            case GameRouteKind.FunTarget:
+                AllGame.FunTarget.FunTargetGM.OpenFromJoin(this, join);
+                break;
+        }
     }
 
     private IGameRoute? RouteTarget(GameRouteKind kind)
