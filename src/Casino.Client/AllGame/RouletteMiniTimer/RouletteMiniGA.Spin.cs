@@ -274,7 +274,11 @@ public partial class RouletteMiniGA
             if (ConfirmButton?.Node.GetComponent<Engine.UI.Image>() is { } confirm && ConfirmSprite is not null) confirm.sprite = ConfirmSprite;
             Show(ConfirmButton, true);
         }
-        else if (!AutoSpinStep()) return;
+        else if (!AutoSpinStep())
+        {
+            return;
+        }
+
         if (Board?.HasRepeatBet == true) Show(ReplaceBetButton, true);
         Show(WinNumberPrefeb, false);
     }

@@ -78,7 +78,10 @@ public class BetCoins : Behaviour, IPointerEnterHandler, IPointerExitHandler
         var amount = position?.Amount ?? AmountofCoin;
         if (ChipTiers.ImageIndex(amount) is { } tier && tier < tierPictures.Count && tierPictures[tier] is { } picture
             && Node.GetComponent<Image>() is { } image)
+        {
             image.sprite = picture;
+        }
+
         var win = position is null ? 0f : amount * PotentialWin.Factor(position);
         SetLabel(0, MoneyText.TwoDecimals(win));
         SetLabel(1, MoneyText.Plain(amount));
