@@ -20,6 +20,17 @@ public interface ITableGame
     /// <summary>The "data" of the round's "result" event.</summary>
     JsonNode ResultData(string result);
 
+    /// <summary>Adds the game's own members to the round's "result" event beside "data".</summary>
+    void DescribeResult(JsonObject resultEvent, string result)
+    {
+    }
+
+    /// <summary>
+    /// Null on a table without automatic repeats; otherwise whether bets marked "autoSpin" are taken
+    /// (an operator may switch them off).
+    /// </summary>
+    bool? AutoSpin => null;
+
     /// <summary>The bounds every stake and bet must keep to; null uses the server's general bet limits.</summary>
     BetLimits? Limits => null;
 

@@ -183,7 +183,9 @@ public sealed class TableActor : IAsyncDisposable
         round.Phase = RoundPhase.Finished;
         await _rounds.SetResultAsync(Name, round.Id, result);
         _history.Add(result);
-        Broadcast("result", new JsonObject { ["gameName"] = Name, ["gameId"] = round.Id, ["data"] = _game.ResultData(result) });
+        var resultEvent = new JsonObject { ["gameName"] = Name, ["gameId"] = round.Id, ["data"] = _game.ResultData(result) };
+        _game.DescribeResult(resultEvent, result);
+        Broadcast("result", resultEvent);
         await SettleAsync(round, result);
         Arm(_time.GetUtcNow() + _timings.ResultPause, OpenRoundAsync);
     }

@@ -1,3 +1,4 @@
+using Casino.Server.Games.Play2Win;
 using Casino.Server.Games.RouletteMini;
 using Casino.Server.Hosting;
 using Casino.Server.Infrastructure;
@@ -31,6 +32,10 @@ public sealed class TableRegistry : IStartupStep, IAsyncDisposable
         {
             AddRouletteMini(settings.RouletteMini);
         }
+        if (settings.Play2Win.Enabled)
+        {
+            AddPlay2Win(settings.Play2Win);
+        }
     }
 
     public IEnumerable<TableActor> All => _tables.Values;
@@ -63,6 +68,15 @@ public sealed class TableRegistry : IStartupStep, IAsyncDisposable
         Add(new RouletteMiniGame("rouletteTimer60", roulette), Timed(roulette.Timer60));
         Add(new RouletteMiniGame("rouletteTimer40", roulette), Timed(roulette.Timer40));
         Add(new RouletteMiniGame("roulette", roulette), TableTimings.SpinOnDemand with { ResultPause = roulette.ManualSpinTime });
+    }
+
+    private void AddPlay2Win(Play2WinSettings p2w)
+    {
+        Add(Play2WinGame.Automatic(p2w), new TableTimings(p2w.Round, p2w.CloseBeforeEnd, p2w.SpinTime)
+        {
+            LateBetGrace = p2w.LateBetGrace < p2w.CloseBeforeEnd ? p2w.LateBetGrace : p2w.CloseBeforeEnd,
+        });
+        Add(Play2WinGame.Manual(p2w), TableTimings.SpinOnDemand with { ResultPause = p2w.ManualSpinTime });
     }
 
     private void Add(ITableGame game, TableTimings timings) =>
