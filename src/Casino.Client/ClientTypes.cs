@@ -50,6 +50,12 @@ public static class ClientTypes
         typeof(AllGame.RouletteMiniTimer.BetCoins),
         typeof(AllGame.RouletteMiniTimer.ReplaceBetStore),
         typeof(CoinManager),
+
+        // Play-2-Win round and board.
+        typeof(AllGame.Play2Win.P2WGM),
+        typeof(AllGame.Play2Win.P2WBetsystemPW),
+        typeof(AllGame.Play2Win.P2WBetButtons),
+        typeof(AllGame.Play2Win.P2WBetCoins),
     ];
 
     /// <summary>Registers every client behaviour under its class name; safe to call again.</summary>
