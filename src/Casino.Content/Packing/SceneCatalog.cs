@@ -29,6 +29,8 @@ public sealed class SceneCatalog
         new Scenes.RouletteMini.RouletteMiniLayout(Scenes.RouletteMini.RouletteMiniTable.Green),
         new Scenes.RouletteMini.RouletteMiniLayout(Scenes.RouletteMini.RouletteMiniTable.Blue),
         new Scenes.RouletteMini.RouletteMiniLayout(Scenes.RouletteMini.RouletteMiniTable.Spin),
+        new Scenes.Play2Win.Play2WinLayout(manual: false),
+        new Scenes.Play2Win.Play2WinLayout(manual: true),
     ]);
 
     public IReadOnlyList<ISceneLayout> Layouts => _layouts;
