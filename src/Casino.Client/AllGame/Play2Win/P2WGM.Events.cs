@@ -148,12 +148,17 @@ public partial class P2WGM
         _retry?.Stop();
         _send?.Stop();
         BetNumbers = [];
-        if (OKBETCLICK || _stakeSpent) Balance += TotalAmountCounter;
-        _stakeSpent = false;
+        // The server took nothing, so the chips count as never sent: clearing the board gives them back.
         OKBETCLICK = false;
+        _stakeSpent = false;
         ClientContext.TryGet(World)?.Preferences.DeleteKey(PrefKeys.LastBetGameId(scene));
-        if (isManualSpinToWin) StopSpinClick();
-        else CancleBetButtonFalse();
+        if (isManualSpinToWin)
+        {
+            AutoCouner = 0;
+            ShowAutoCount();
+            Show(autoSpinObject, false);
+        }
+        CancleBetButtonFalse();
         ShowCredit();
         var reason = RoundText.Clean(data["reason"]);
         ShowMessage(reason.Length > 0 ? BetRefusedText + " " + reason : BetRefusedText);
