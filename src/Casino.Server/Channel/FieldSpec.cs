@@ -3,7 +3,7 @@ using System.Text.Json.Nodes;
 
 namespace Casino.Server.Channel;
 
-public enum FieldKind { Text, Number, Object, Flag }
+public enum FieldKind { Text, Number, Object }
 
 public sealed record FieldSpec(string Name, FieldKind Kind, bool Required = true);
 
@@ -33,7 +33,6 @@ public static class FieldCheck
         FieldKind.Text => value is JsonValue v && v.GetValueKind() == JsonValueKind.String,
         FieldKind.Number => value is JsonValue n && n.GetValueKind() == JsonValueKind.Number,
         FieldKind.Object => value is JsonObject,
-        FieldKind.Flag => value is JsonValue f && f.GetValueKind() is JsonValueKind.True or JsonValueKind.False,
         _ => false,
     };
 
@@ -41,7 +40,6 @@ public static class FieldCheck
     {
         FieldKind.Text => "a string",
         FieldKind.Number => "a number",
-        FieldKind.Flag => "true or false",
         _ => "an object",
     };
 

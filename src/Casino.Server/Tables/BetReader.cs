@@ -5,10 +5,10 @@ using Casino.Server.Infrastructure;
 
 namespace Casino.Server.Tables;
 
-public sealed record BetRequest(string RoundId, IReadOnlyDictionary<string, long> Stakes);
+/// <summary>A bet as read from its payload. No <see cref="RoundId"/>: the running round; no <see cref="Window"/>: its current window.</summary>
+public sealed record BetRequest(string? RoundId, IReadOnlyDictionary<string, long> Stakes, int? Window = null);
 
 /// <summary>Reads a "placeBet" payload {"playerId","gameName","gameId","betPoint","position":{key: stake}} against the table's limits.</summary>
-/// <remarks>A table with automatic repeats also takes "autoSpin": true on a repeat, refused while the operator has them off.</remarks>
 public sealed class BetReader(ITableGame game, BetLimits limits)
 {
     public static readonly IReadOnlyList<FieldSpec> Fields =
@@ -20,20 +20,12 @@ public sealed class BetReader(ITableGame game, BetLimits limits)
         new("position", FieldKind.Object),
     ];
 
-    public static readonly IReadOnlyList<FieldSpec> AutoSpinFields = [.. Fields, new("autoSpin", FieldKind.Flag, false)];
-
-    public const string AutoSpinOff = "Auto-spin is switched off";
-
     public (BetRequest? Bet, string? Problem) Read(JsonObject data)
     {
-        var problem = FieldCheck.Problem(data, game.AutoSpin is null ? Fields : AutoSpinFields);
+        var problem = FieldCheck.Problem(data, Fields);
         if (problem is not null)
         {
             return (null, problem);
-        }
-        if (game.AutoSpin == false && data["autoSpin"]?.GetValue<bool>() == true)
-        {
-            return (null, AutoSpinOff);
         }
         var positions = data["position"]!.AsObject();
         if (positions.Count == 0 || positions.Count > limits.MaxPositions)

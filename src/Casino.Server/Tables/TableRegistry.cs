@@ -1,5 +1,5 @@
-using Casino.Server.Games.Play2Win;
-using Casino.Server.Games.RouletteMini;
+using Casino.Content.Catalogue;
+using Casino.Server.Games;
 using Casino.Server.Hosting;
 using Casino.Server.Infrastructure;
 using Casino.Server.Storage;
@@ -8,7 +8,7 @@ using Microsoft.Extensions.Logging;
 
 namespace Casino.Server.Tables;
 
-/// <summary>The server's tables by game name. Each game's issue adds its table here.</summary>
+/// <summary>The server's tables by game name: one for each game of the catalogue whose rules are written.</summary>
 public sealed class TableRegistry : IStartupStep, IAsyncDisposable
 {
     private readonly Dictionary<string, TableActor> _tables = new(StringComparer.Ordinal);
@@ -26,15 +26,12 @@ public sealed class TableRegistry : IStartupStep, IAsyncDisposable
         if (settings.TestTable.Enabled)
         {
             var test = settings.TestTable;
-            Add(new DigitGame(test.GameName), new TableTimings(test.Round, test.CloseBeforeEnd, test.ResultPause));
+            Add(new DigitGame(test.GameName, new TableTimings(test.Round, test.CloseBeforeEnd, test.ResultPause)));
         }
-        if (settings.RouletteMini.Enabled)
+        AddCatalogueTables(GameCatalogue.Default);
+        foreach (var game in settings.ExtraTables)
         {
-            AddRouletteMini(settings.RouletteMini);
-        }
-        if (settings.Play2Win.Enabled)
-        {
-            AddPlay2Win(settings.Play2Win);
+            Add(game);
         }
     }
 
@@ -59,27 +56,29 @@ public sealed class TableRegistry : IStartupStep, IAsyncDisposable
         }
     }
 
-    private void AddRouletteMini(RouletteMiniSettings roulette)
+    /// <summary>The rules written so far, by the name the catalogue's server tables give.</summary>
+    public static IReadOnlyDictionary<string, IGameTables> RegisteredRules { get; } = typeof(TableRegistry).Assembly.GetTypes()
+        .Where(t => typeof(IGameTables).IsAssignableFrom(t) && t is { IsClass: true, IsAbstract: false })
+        .Select(t => (IGameTables)Activator.CreateInstance(t)!)
+        .ToDictionary(r => r.Rules, StringComparer.Ordinal);
+
+    // A catalogue game gets its table once the code of its rules is registered.
+    private void AddCatalogueTables(GameCatalogue catalogue)
     {
-        TableTimings Timed(TimedRouletteSettings timed) => new(timed.Round, timed.CloseBeforeEnd, timed.SpinTime)
+        foreach (var game in catalogue.Games)
         {
-            LateBetGrace = roulette.LateBetGrace < timed.CloseBeforeEnd ? roulette.LateBetGrace : timed.CloseBeforeEnd,
-        };
-        Add(new RouletteMiniGame("rouletteTimer60", roulette), Timed(roulette.Timer60));
-        Add(new RouletteMiniGame("rouletteTimer40", roulette), Timed(roulette.Timer40));
-        Add(new RouletteMiniGame("roulette", roulette), TableTimings.SpinOnDemand with { ResultPause = roulette.ManualSpinTime });
+            if (game.ServerTable is not { } table || !RegisteredRules.TryGetValue(table.Rules, out var rules))
+            {
+                continue;
+            }
+            if (rules.Create(game, _settings) is { } tableGame)
+            {
+                Add(tableGame);
+            }
+        }
     }
 
-    private void AddPlay2Win(Play2WinSettings p2w)
-    {
-        Add(Play2WinGame.Automatic(p2w), new TableTimings(p2w.Round, p2w.CloseBeforeEnd, p2w.SpinTime)
-        {
-            LateBetGrace = p2w.LateBetGrace < p2w.CloseBeforeEnd ? p2w.LateBetGrace : p2w.CloseBeforeEnd,
-        });
-        Add(Play2WinGame.Manual(p2w), TableTimings.SpinOnDemand with { ResultPause = p2w.ManualSpinTime });
-    }
-
-    private void Add(ITableGame game, TableTimings timings) =>
-        _tables.Add(game.GameName, new TableActor(game, timings, _settings, _wallet, _rounds, _time, _random,
+    private void Add(ITableGame game) =>
+        _tables.Add(game.GameName, new TableActor(game, _settings, _wallet, _rounds, _time, _random,
             _logs.CreateLogger("Casino.Server.Tables." + game.GameName)));
 }

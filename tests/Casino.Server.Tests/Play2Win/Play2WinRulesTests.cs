@@ -18,7 +18,7 @@ public sealed class Play2WinRulesTests
             for (var draw = 0; draw < draws; draw++)
             {
                 var result = game.DrawResult(new FixedDraws(number, draw));
-                returned += game.TotalReturn(stakes, result);
+                returned += game.TotalReturn(1, stakes, result);
             }
         }
         return returned / (decimal)(10L * draws * stakes.Count);
@@ -27,8 +27,8 @@ public sealed class Play2WinRulesTests
     [Fact]
     public void TheExactReturnOfBothTablesIsTheOneTheRulesState()
     {
-        var automatic = ExactReturn(Play2WinGame.Automatic(Defaults), Defaults.Multipliers());
-        var manual = ExactReturn(Play2WinGame.Manual(Defaults), null);
+        var automatic = ExactReturn(Play2WinGame.Automatic("spinToWin", Defaults), Defaults.Multipliers());
+        var manual = ExactReturn(Play2WinGame.Manual("manualSpin", Defaults), null);
 
         Assert.Equal(0.9648m, automatic);
         Assert.Equal(0.9m, manual);
@@ -44,7 +44,7 @@ public sealed class Play2WinRulesTests
     public void TheReturnFollowsTheMultiplierWeights(int none, int two, int three, int four, double expected)
     {
         var settings = new Play2WinSettings { WeightNone = none, Weight2X = two, Weight3X = three, Weight4X = four };
-        Assert.Equal((decimal)expected, ExactReturn(Play2WinGame.Automatic(settings), settings.Multipliers()));
+        Assert.Equal((decimal)expected, ExactReturn(Play2WinGame.Automatic("spinToWin", settings), settings.Multipliers()));
     }
 
     [Theory]
@@ -54,7 +54,7 @@ public sealed class Play2WinRulesTests
     [InlineData("3x4", 0)]
     [InlineData("7", 900)]
     public void AWinningNumberReturnsNineTimesItsStakeTimesTheMultiplier(string result, long expected) =>
-        Assert.Equal(expected, Play2WinGame.Automatic(Defaults).TotalReturn(new Dictionary<string, long> { ["7"] = 100, ["2"] = 50 }, result));
+        Assert.Equal(expected, Play2WinGame.Automatic("spinToWin", Defaults).TotalReturn(1, new Dictionary<string, long> { ["7"] = 100, ["2"] = 50 }, result));
 
     [Theory]
     [InlineData(0, 1)]
@@ -75,7 +75,7 @@ public sealed class Play2WinRulesTests
     [Fact]
     public void OnlyTheTenDigitsArePositions()
     {
-        var game = Play2WinGame.Manual(Defaults);
+        var game = Play2WinGame.Manual("manualSpin", Defaults);
         Assert.All(Enumerable.Range(0, 10), n => Assert.True(game.IsKnownPosition(n.ToString())));
         Assert.All(new[] { "odd", "even", "10", "-1", "", " 1", "٣" }, p => Assert.False(game.IsKnownPosition(p)));
     }

@@ -163,7 +163,7 @@ public sealed class Play2WinTableTests : IAsyncLifetime
         Assert.False(alice.Join["autoSpin"]!.GetValue<bool>());
 
         await alice.Channel.SendAsync("placeBet", Bet(alice, Manual, "", new JsonObject { ["7"] = 100 }, autoSpin: true));
-        Assert.Equal(BetReader.AutoSpinOff, Reason(await alice.Channel.WaitForAsync("refused")));
+        Assert.Equal(Play2WinGame.AutoSpinOff, Reason(await alice.Channel.WaitForAsync("refused")));
         Assert.Equal(100_000, await server.Get<WalletService>().BalanceAsync(alice.Id));
 
         await alice.Channel.SendAsync("placeBet", Bet(alice, Manual, "", new JsonObject { ["7"] = 100 }, autoSpin: false));

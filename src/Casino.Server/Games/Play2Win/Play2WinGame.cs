@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.Json;
 using System.Text.Json.Nodes;
 using Casino.Server.Games.RouletteMini;
 using Casino.Server.Hosting;
@@ -21,6 +22,8 @@ public sealed class Play2WinGame : ITableGame
     public const int NumberReturn = 9;
 
     public const decimal MaxStakePerNumber = 5000m;
+    public const string AutoSpinField = "autoSpin";
+    public const string AutoSpinOff = "Auto-spin is switched off";
 
     private static readonly BetLimits Bounds = new()
     {
@@ -40,9 +43,9 @@ public sealed class Play2WinGame : ITableGame
         _multipliers = multipliers;
     }
 
-    public static Play2WinGame Automatic(Play2WinSettings settings) => new(AutomaticName, settings, settings.Multipliers());
+    public static Play2WinGame Automatic(string gameName, Play2WinSettings settings) => new(gameName, settings, settings.Multipliers());
 
-    public static Play2WinGame Manual(Play2WinSettings settings) => new(ManualName, settings, null);
+    public static Play2WinGame Manual(string gameName, Play2WinSettings settings) => new(gameName, settings, null);
 
     public string GameName { get; }
 
@@ -50,17 +53,65 @@ public sealed class Play2WinGame : ITableGame
 
     public int ResultsKept => Math.Max(_settings.HotColdWindow, 15);
 
-    public bool? AutoSpin => _multipliers is null ? _settings.AutoSpin : null;
+    public bool SpinsOnDemand => _multipliers is null;
 
     public bool IsKnownPosition(string position) => position.Length == 1 && position[0] is >= '0' and <= '9';
 
+    public IEnumerable<Phase> PlayRound(TableRound round) => _multipliers is null ? Spin(round) : Countdown(round);
+
+    /// <summary>The automatic table: one countdown, then the number and its multiplier for everyone.</summary>
+    private IEnumerable<Phase> Countdown(TableRound round)
+    {
+        var grace = _settings.LateBetGrace < _settings.CloseBeforeEnd ? _settings.LateBetGrace : _settings.CloseBeforeEnd;
+        round.CountdownEndsAt = round.StartedAt + _settings.Round;
+        yield return Phase.Betting(1, _settings.Round - _settings.CloseBeforeEnd, grace, announce: "newRound");
+        yield return Phase.Wait(_settings.CloseBeforeEnd);
+        var result = DrawResult(round.Random);
+        var (number, multiplier) = Parse(result);
+        yield return Phase.Result(result, new TableFrame("result", new JsonObject
+        {
+            ["gameName"] = GameName,
+            ["gameId"] = round.Id,
+            ["data"] = number,
+            ["x"] = multiplier,
+        }));
+        yield return Phase.Settle(_settings.SpinTime);
+        yield return Phase.Wait(_settings.SpinTime);
+    }
+
+    /// <summary>The manual table: the bet is taken, the number is drawn at once and "win" names it.</summary>
+    private IEnumerable<Phase> Spin(TableRound round)
+    {
+        var result = DrawResult(round.Random);
+        yield return Phase.SilentResult(result);
+        yield return Phase.Settle(_settings.ManualSpinTime, settled =>
+        {
+            var win = TableFrames.Win(settled);
+            win["winPosition"] = ResultData(result);
+            return new TableFrame("win", win);
+        });
+    }
+
+    /// <summary>The number, then on the automatic table its multiplier, each from the table's random source.</summary>
     public string DrawResult(IRandomSource random)
     {
         var number = random.Next(Numbers).ToString(CultureInfo.InvariantCulture);
         return _multipliers is null ? number : number + "x" + _multipliers.At(random.Next(_multipliers.Total)).ToString(CultureInfo.InvariantCulture);
     }
 
-    public long TotalReturn(IReadOnlyDictionary<string, long> stakes, string result)
+    /// <summary>The standard bet; on the manual table a repeat may say "autoSpin": true, refused while the operator has auto-spin off.</summary>
+    public (BetRequest? Bet, string? Problem) ReadBet(JsonObject data, BetReader standard)
+    {
+        if (_multipliers is not null || !data.ContainsKey(AutoSpinField)) return standard.Read(data);
+        if (data[AutoSpinField] is not JsonValue flag || flag.GetValueKind() is not (JsonValueKind.True or JsonValueKind.False))
+            return (null, $"Field '{AutoSpinField}' must be true or false");
+        if (flag.GetValue<bool>() && !_settings.AutoSpin) return (null, AutoSpinOff);
+        var rest = data.DeepClone().AsObject();
+        rest.Remove(AutoSpinField);
+        return standard.Read(rest);
+    }
+
+    public long TotalReturn(int window, IReadOnlyDictionary<string, long> stakes, string result)
     {
         var (number, multiplier) = Parse(result);
         return stakes.TryGetValue(number.ToString(CultureInfo.InvariantCulture), out var stake) ? stake * NumberReturn * multiplier : 0;
@@ -68,21 +119,19 @@ public sealed class Play2WinGame : ITableGame
 
     public JsonNode ResultData(string result) => Parse(result).Number;
 
-    public void DescribeResult(JsonObject data, string result)
+    /// <summary>The standard table state with "hot", "cold", and "x" (automatic) or "autoSpin" (manual), before the balance.</summary>
+    public object Describe(TableView view)
     {
-        if (_multipliers is not null) data["x"] = Parse(result).Multiplier;
-    }
-
-    public void DescribeTable(JsonObject state, IReadOnlyList<string> recentResults)
-    {
-        var parsed = recentResults.Select(Parse).ToList();
+        var state = TableState.Countdown(view);
+        var parsed = view.RecentResults.Select(Parse).ToList();
         var (hot, cold) = HotAndCold.Of([.. parsed.Take(_settings.HotColdWindow).Select(p => p.Number)], _settings.HotColdCount, Numbers);
         state["hot"] = new JsonArray([.. hot.Select(n => (JsonNode)n)]);
         state["cold"] = new JsonArray([.. cold.Select(n => (JsonNode)n)]);
         if (_multipliers is not null)
             state["x"] = new JsonArray([.. parsed.Take(ResultHistory.Shown).Select(p => (JsonNode)p.Multiplier)]);
         else
-            state["autoSpin"] = _settings.AutoSpin;
+            state[AutoSpinField] = _settings.AutoSpin;
+        return TableState.WithBalance(state, view);
     }
 
     /// <summary>"7" is 7 without a multiplier, "7x3" is 7 three times over.</summary>
