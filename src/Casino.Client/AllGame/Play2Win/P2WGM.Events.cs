@@ -46,6 +46,7 @@ public partial class P2WGM
     /// <summary>Join and new-round data: balance, then the round, history and hot and cold numbers.</summary>
     public void SpinJoinSet(JsonObject data)
     {
+        _tableStateSeen = true;
         if (RoundText.Amount(data["creditPoint"]) is { } credit)
         {
             // Chips staged here and not yet sent are already off the shown balance; the server's figure knows nothing of them.

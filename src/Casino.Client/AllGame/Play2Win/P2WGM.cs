@@ -154,6 +154,9 @@ public partial class P2WGM : Behaviour, IGameRoute, IBalanceScreen
     {
         Singleton.TakeOver(ref Instance, this);
         _isLive = true;
+        // Known before the first frame: the channel may deliver the table's state before Start.
+        scene = World.SceneManager.ActiveSceneName;
+        gameName = isManualSpinToWin ? Session?.Play2WinManual ?? "" : Session?.Play2Win ?? "";
     }
 
     public override void OnDestroy()
@@ -172,8 +175,6 @@ public partial class P2WGM : Behaviour, IGameRoute, IBalanceScreen
         Bind(ClearClickBet, () => Board?.ClearClickBetFunction());
         SetText(CreditText, Plain(Balance));
         SetText(userNameTxt, Session?.userName ?? "");
-        TimerControl = true;
-        scene = World.SceneManager.ActiveSceneName;
         if (isManualSpinToWin)
         {
             Bind(manualSpinBtn, ManualSpinBetPlace);
@@ -182,12 +183,28 @@ public partial class P2WGM : Behaviour, IGameRoute, IBalanceScreen
             Bind(StopButton, StopSpinClick);
         }
         else Bind(OkBetButton, OKBetClick);
-        gameName = isManualSpinToWin ? Session?.Play2WinManual ?? "" : Session?.Play2Win ?? "";
         if (soundButton is not null && Sound is { } sound) soundButton.sprite = sound.GetMusicState();
         Show(TitleImage, false);
         Show(autoSpinObject, false);
         ShowAutoCount();
+        StartTask(AskForTableIfMissed());
     }
+
+    /// <summary>How long the screen waits for the table's state before it asks for it itself.</summary>
+    public const float JoinReplyPatience = 1f;
+
+    // The lobby sends the join as it starts loading this screen; a reply that came back before the
+    // screen existed reached nobody, so the screen asks once more rather than wait for the next round.
+    private System.Collections.IEnumerator AskForTableIfMissed()
+    {
+        yield return new WaitForSecondsRealtime(JoinReplyPatience);
+        if (!_tableStateSeen) JoinCall();
+    }
+
+    private bool _tableStateSeen;
+
+    /// <summary>A join or new-round of this table has been applied.</summary>
+    public bool HasTableState => _tableStateSeen;
 
     private void BindQuitButtons()
     {
