@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using Casino.Client.AllGame.RouletteMiniTimer;
+using Casino.Client.AllGame.Shared;
 using Casino.Client.Managers;
 using Casino.Client.SocketConnection;
 using Microsoft.Extensions.Logging;
@@ -146,7 +146,7 @@ public partial class P2WGM
     public void OnRefused(JsonObject data)
     {
         if (RoundText.Clean(data["event"]) != "placeBet") return;
-        _retry?.Stop();
+        _resender.Stop();
         _send?.Stop();
         BetNumbers = [];
         // The server took nothing, so the chips count as never sent: clearing the board gives them back.

@@ -1,10 +1,10 @@
 using System.Collections;
 using System.Globalization;
 using System.Text.Json.Nodes;
+using Casino.Client.AllGame.Shared;
 using Casino.Client.Managers;
 using Casino.Client.SocketConnection;
 using Casino.Engine.Tasks;
-using Microsoft.Extensions.Logging;
 
 namespace Casino.Client.AllGame.Play2Win;
 
@@ -12,16 +12,14 @@ namespace Casino.Client.AllGame.Play2Win;
 // the auto-spin counter and the board's clearing after a spin.
 public partial class P2WGM
 {
-    public const string PlaceBetEvent = "placeBet";
+    public const string PlaceBetEvent = BetResender.PlaceBetEvent;
     public const float SendDelaySeconds = 0.3f;
-    public const float RetrySeconds = 1f;
-    public const int MaxSendings = 3;
 
+    private readonly BetResender _resender = new();
     private TaskHandle? _send;
-    private TaskHandle? _retry;
     private bool _stakeSpent;
 
-    public bool IsRetrying => _retry?.IsRunning ?? false;
+    public bool IsRetrying => _resender.IsRetrying;
 
     /// <summary>The OK button: commits the board's stake for this round (once).</summary>
     public void OKBetClick()
@@ -45,37 +43,10 @@ public partial class P2WGM
         {
             var payload = Payload(auto: false);
             Channel.SendData(PlaceBetEvent, payload);
-            _retry?.Stop();
-            _retry = StartTask(PlaceBetRetryRoutine(payload));
+            _resender.Start(this, Channel, payload, () => handId);
         }
         ClientContext.TryGet(World)?.Preferences.SetString(PrefKeys.LastBetGameId(scene), gameId);
         BetNumbers = [];
-    }
-
-    /// <summary>Two resends a second apart until a new hand id comes; then the connection counts as lost.</summary>
-    public IEnumerator PlaceBetRetryRoutine(JsonObject payload)
-    {
-        var recorded = handId;
-        var wait = new WaitForSecondsRealtime(RetrySeconds);
-        for (var attempt = 1; attempt <= MaxSendings; attempt++)
-        {
-            yield return wait;
-            if (handId != recorded)
-            {
-                Logger.LogInformation("[PlaceBet] Response received on attempt {Attempt}. handId={HandId}", attempt, handId);
-                yield break;
-            }
-            if (attempt < MaxSendings)
-            {
-                Logger.LogWarning("[PlaceBet] No response (attempt {Attempt}/{Max}), retrying...", attempt, MaxSendings);
-                Channel.SendData(PlaceBetEvent, payload.DeepClone().AsObject());
-            }
-            else
-            {
-                Logger.LogWarning("[PlaceBet] ping missing");
-                Channel.NoInternet();
-            }
-        }
     }
 
     /// <summary>The spin button of the manual screen: the board's chips (already paid) go to the server.</summary>

@@ -1,4 +1,4 @@
-using System.Globalization;
+using Casino.Client.AllGame.Shared;
 using Casino.Client.Managers;
 using Casino.Engine.Scenes;
 using Casino.Engine.UI;
@@ -24,10 +24,10 @@ public partial class P2WGM
     }
 
     /// <summary>A float in its default short text form (150, 12.5).</summary>
-    public static string Plain(float value) => value.ToString(CultureInfo.InvariantCulture);
+    public static string Plain(float value) => MoneyText.Plain(value);
 
     /// <summary>Two decimals, as the balance shows after a join.</summary>
-    public static string Money(float value) => value.ToString("F2", CultureInfo.InvariantCulture);
+    public static string Money(float value) => MoneyText.TwoDecimals(value);
 
     public void ShowCredit() => SetText(CreditText, Plain(Balance));
 

@@ -1,5 +1,5 @@
 using System.Text.Json.Nodes;
-using Casino.Client.AllGame.RouletteMiniTimer;
+using Casino.Client.AllGame.Shared;
 using Casino.Client.Managers;
 using Casino.Client.SocketConnection;
 using Casino.Engine.Scenes;

@@ -68,13 +68,7 @@ public sealed class Play2WinGame : ITableGame
         yield return Phase.Wait(_settings.CloseBeforeEnd);
         var result = DrawResult(round.Random);
         var (number, multiplier) = Parse(result);
-        yield return Phase.Result(result, new TableFrame("result", new JsonObject
-        {
-            ["gameName"] = GameName,
-            ["gameId"] = round.Id,
-            ["data"] = number,
-            ["x"] = multiplier,
-        }));
+        yield return Phase.Result(result, new TableFrame("result", new MultipliedResult(GameName, round.Id, number, multiplier)));
         yield return Phase.Settle(_settings.SpinTime);
         yield return Phase.Wait(_settings.SpinTime);
     }
@@ -87,8 +81,7 @@ public sealed class Play2WinGame : ITableGame
         yield return Phase.Settle(_settings.ManualSpinTime, settled =>
         {
             var win = TableFrames.Win(settled);
-            win["winPosition"] = ResultData(result);
-            return new TableFrame("win", win);
+            return new TableFrame("win", new SpinWon(win.GameName, win.GameId, win.HandId, win.WinAmount, win.Balance, ResultData(result)));
         });
     }
 
@@ -119,19 +112,16 @@ public sealed class Play2WinGame : ITableGame
 
     public JsonNode ResultData(string result) => Parse(result).Number;
 
-    /// <summary>The standard table state with "hot", "cold", and "x" (automatic) or "autoSpin" (manual), before the balance.</summary>
+    /// <summary>The standard table state with "x" (automatic), "hot" and "cold", and "autoSpin" (manual), before the balance.</summary>
     public object Describe(TableView view)
     {
-        var state = TableState.Countdown(view);
         var parsed = view.RecentResults.Select(Parse).ToList();
         var (hot, cold) = HotAndCold.Of([.. parsed.Take(_settings.HotColdWindow).Select(p => p.Number)], _settings.HotColdCount, Numbers);
-        state["hot"] = new JsonArray([.. hot.Select(n => (JsonNode)n)]);
-        state["cold"] = new JsonArray([.. cold.Select(n => (JsonNode)n)]);
-        if (_multipliers is not null)
-            state["x"] = new JsonArray([.. parsed.Take(ResultHistory.Shown).Select(p => (JsonNode)p.Multiplier)]);
-        else
-            state[AutoSpinField] = _settings.AutoSpin;
-        return TableState.WithBalance(state, view);
+        var t = TableState.Countdown(view);
+        if (_multipliers is null)
+            return new ManualSpinTable(t.GameName, t.GameId, t.GameState, t.Gamelastdata, t.Betting, t.HandId, hot, cold, _settings.AutoSpin, t.CreditPoint);
+        var multipliers = parsed.Take(ResultHistory.Shown).Select(p => p.Multiplier).ToArray();
+        return new MultiplierTable(t.GameName, t.GameId, t.GameState, t.Gamelastdata, multipliers, t.Betting, t.HandId, hot, cold, t.CreditPoint);
     }
 
     /// <summary>"7" is 7 without a multiplier, "7x3" is 7 three times over.</summary>
