@@ -87,6 +87,7 @@ public static class ArtSet
             ("card_back", () => CardPainter.Back(200, 280)),
         ]);
         list.AddRange(RouletteMiniArt.Pictures());
+        list.AddRange(Play2WinArt.Pictures());
         list.AddRange(RouletteArt.Pictures());
         list.AddRange(Scenes.FunTarget.FunTargetArt.Pictures());
         foreach (var (scene, hue, emblem, ball) in Tiles)
