@@ -40,7 +40,10 @@ public partial class FunTargetGM
                 StoreDataAmount[i] = button.Amount;
                 TotalPlaceBets++;
             }
-            else StoreDataAmount[i] = 0;
+            else
+            {
+                StoreDataAmount[i] = 0;
+            }
         }
         yield return new WaitForSeconds(ConfirmDelay);
         if (BetNumbers.Count > 0)

@@ -75,7 +75,10 @@ public partial class FunTargetGM
             SetText(WinAmount, Whole(WinAmounts));
             Sound?.winSoundPlay();
         }
-        if (TakeAniStart) ShowMessage(Hints?.BetAccepted ?? "");
+        if (TakeAniStart)
+        {
+            ShowMessage(Hints?.BetAccepted ?? "");
+        }
         else if (TotalPlaceBets != 0)
         {
             OfferRestore();
