@@ -143,7 +143,7 @@ public sealed class SignInScreenTests
 
     [Theory]
     [InlineData("AndarBahar")]
-    [InlineData("spinToWinManual")]
+    [InlineData("ColorGame")]
     public void A_lobby_button_whose_table_the_content_lacks_says_so_and_joins_nothing(string button)
     {
         using var h = AtLogin();
