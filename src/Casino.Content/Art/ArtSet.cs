@@ -92,13 +92,7 @@ public static class ArtSet
             ("card_face", () => CardPainter.Face(200, 280)),
             ("card_back", () => CardPainter.Back(200, 280)),
         ]);
-<<<<<<< HEAD
         list.AddRange(GamePictures());
-=======
-        list.AddRange(RouletteMiniArt.Pictures());
-        list.AddRange(Play2WinArt.Pictures());
-        list.AddRange(RouletteArt.Pictures());
->>>>>>> main
         foreach (var (scene, hue, emblem, ball) in Tiles)
             list.Add((TileName(scene), () => TilePainter.Tile(480, 320, Rgba.FromHex(hue), emblem, ball)));
         return [.. list];
