@@ -80,7 +80,6 @@ public partial class P2WGM
         {
             TimerColour(1);
         }
-
         if (timer < 0)
         {
             TimerColour(0);
