@@ -80,7 +80,10 @@ public partial class P2WGM
         {
             TimerColour(1);
         }
+<<<<<<< HEAD
 
+=======
+>>>>>>> main
         if (timer < 0)
         {
             TimerColour(0);

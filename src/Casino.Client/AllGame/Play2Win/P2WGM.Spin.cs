@@ -89,7 +89,6 @@ public partial class P2WGM
         {
             After(AutomaticClearSeconds, CancleBetButtonFalse);
         }
-
         TitleSpriteCall(BannerPlaceBets);
         Sound?.PlaceYourBetSoundPlay();
     }

@@ -186,7 +186,6 @@ public partial class P2WGM : Behaviour, IGameRoute, IBalanceScreen
         {
             Bind(OkBetButton, OKBetClick);
         }
-
         if (soundButton is not null && Sound is { } sound) soundButton.sprite = sound.GetMusicState();
         Show(TitleImage, false);
         Show(autoSpinObject, false);
