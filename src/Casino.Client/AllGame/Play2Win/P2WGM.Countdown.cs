@@ -80,10 +80,6 @@ public partial class P2WGM
         {
             TimerColour(1);
         }
-<<<<<<< HEAD
-
-=======
->>>>>>> main
         if (timer < 0)
         {
             TimerColour(0);
