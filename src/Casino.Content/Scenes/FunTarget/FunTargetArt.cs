@@ -9,7 +9,7 @@ namespace Casino.Content.Scenes.FunTarget;
 /// multiplier badges x1 to x4 for the wheel's centre, each number's button (plain and staked), and
 /// the lit look of the blinking buttons.
 /// </summary>
-public static class FunTargetArt
+public sealed class FunTargetArt : IGameArt
 {
     public const string Wheel = "ft_wheel";
     public const string ButtonLit = "ft_button_lit";
@@ -28,6 +28,8 @@ public static class FunTargetArt
     public static string Badge(int multiplier) => $"ft_badge_{multiplier}";
 
     public static string Cell(int number, bool staked) => $"ft_cell_{number}" + (staked ? "_on" : "");
+
+    public IEnumerable<(string Name, Func<Canvas> Paint)> Paintings() => Pictures();
 
     public static IEnumerable<(string Name, Func<Canvas> Paint)> Pictures()
     {
