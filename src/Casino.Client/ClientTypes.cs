@@ -50,6 +50,13 @@ public static class ClientTypes
         typeof(AllGame.RouletteMiniTimer.BetCoins),
         typeof(AllGame.RouletteMiniTimer.ReplaceBetStore),
         typeof(CoinManager),
+
+        // Andar Bahar round and betting.
+        typeof(AllGame.AndarBahar.AndarBaharManager),
+        typeof(AllGame.AndarBahar.AndarBaharCardAnimation),
+        typeof(AllGame.AndarBahar.AndarBaharBetSystem),
+        typeof(AllGame.AndarBahar.AndarBaharBetArea),
+        typeof(AllGame.AndarBahar.AndarBaharCoin),
     ];
 
     /// <summary>Registers every client behaviour under its class name; safe to call again.</summary>
