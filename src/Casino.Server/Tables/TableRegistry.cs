@@ -1,4 +1,5 @@
-using Casino.Server.Games.RouletteMini;
+using Casino.Content.Catalogue;
+using Casino.Server.Games;
 using Casino.Server.Hosting;
 using Casino.Server.Infrastructure;
 using Casino.Server.Storage;
@@ -7,7 +8,7 @@ using Microsoft.Extensions.Logging;
 
 namespace Casino.Server.Tables;
 
-/// <summary>The server's tables by game name. Each game's issue adds its table here.</summary>
+/// <summary>The server's tables by game name: one for each game of the catalogue whose rules are written.</summary>
 public sealed class TableRegistry : IStartupStep, IAsyncDisposable
 {
     private readonly Dictionary<string, TableActor> _tables = new(StringComparer.Ordinal);
@@ -27,10 +28,7 @@ public sealed class TableRegistry : IStartupStep, IAsyncDisposable
             var test = settings.TestTable;
             Add(new DigitGame(test.GameName), new TableTimings(test.Round, test.CloseBeforeEnd, test.ResultPause));
         }
-        if (settings.RouletteMini.Enabled)
-        {
-            AddRouletteMini(settings.RouletteMini);
-        }
+        AddCatalogueTables(GameCatalogue.Default);
     }
 
     public IEnumerable<TableActor> All => _tables.Values;
@@ -54,15 +52,26 @@ public sealed class TableRegistry : IStartupStep, IAsyncDisposable
         }
     }
 
-    private void AddRouletteMini(RouletteMiniSettings roulette)
+    /// <summary>The rules written so far, by the name the catalogue's server tables give.</summary>
+    public static IReadOnlyDictionary<string, IGameTables> RegisteredRules { get; } = typeof(TableRegistry).Assembly.GetTypes()
+        .Where(t => typeof(IGameTables).IsAssignableFrom(t) && t is { IsClass: true, IsAbstract: false })
+        .Select(t => (IGameTables)Activator.CreateInstance(t)!)
+        .ToDictionary(r => r.Rules, StringComparer.Ordinal);
+
+    // A catalogue game gets its table once the code of its rules is registered.
+    private void AddCatalogueTables(GameCatalogue catalogue)
     {
-        TableTimings Timed(TimedRouletteSettings timed) => new(timed.Round, timed.CloseBeforeEnd, timed.SpinTime)
+        foreach (var game in catalogue.Games)
         {
-            LateBetGrace = roulette.LateBetGrace < timed.CloseBeforeEnd ? roulette.LateBetGrace : timed.CloseBeforeEnd,
-        };
-        Add(new RouletteMiniGame("rouletteTimer60", roulette), Timed(roulette.Timer60));
-        Add(new RouletteMiniGame("rouletteTimer40", roulette), Timed(roulette.Timer40));
-        Add(new RouletteMiniGame("roulette", roulette), TableTimings.SpinOnDemand with { ResultPause = roulette.ManualSpinTime });
+            if (game.ServerTable is not { } table || !RegisteredRules.TryGetValue(table.Rules, out var rules))
+            {
+                continue;
+            }
+            if (rules.Create(game, _settings) is var (tableGame, timings))
+            {
+                Add(tableGame, timings);
+            }
+        }
     }
 
     private void Add(ITableGame game, TableTimings timings) =>
