@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Text.Json.Nodes;
 using Casino.Client.Managers;
-using Casino.Client.SocketConnection;
+using Casino.Client.AllGame.RouletteMiniTimer;
 using Casino.Engine.Json;
 using Casino.Engine.Scenes;
 using Casino.Engine.Tasks;
@@ -51,6 +51,9 @@ public class AndarBaharBetSystem : Behaviour
     private TaskHandle? _send;
     private TaskHandle? _popupClose;
     private (int Round, float Andar, float Bahar) _sent;
+
+    /// <summary>Where the round's "placeBet" goes: the app's live channel; tests put a recorder here.</summary>
+    public IBetChannel Channel { get; set; } = SocketBetChannel.Shared;
 
     /// <summary>The stake of the window now open (or last open): the current round's two amounts.</summary>
     public float CurrentRoundStake => currentRound switch
@@ -175,7 +178,7 @@ public class AndarBaharBetSystem : Behaviour
             };
             Logger.LogInformation("Andar Bahar round {Round} stake: {Json}", round, JsonHelpers.ToCompact(message));
             _sent = (round, andar, bahar);
-            SocketManager.Instance?.SendData("placeBet", message);
+            Channel.SendData("placeBet", message);
         }
         BetNumbers.Clear();
     }
