@@ -14,6 +14,6 @@ public interface IGameTables
 {
     string Rules { get; }
 
-    /// <summary>The table for one catalogue game, or null when the settings switch it off.</summary>
-    (ITableGame Game, TableTimings Timings)? Create(GameEntry game, ServerSettings settings);
+    /// <summary>The table's game (its rules and the script of its rounds), or null when the settings switch it off.</summary>
+    ITableGame? Create(GameEntry game, ServerSettings settings);
 }

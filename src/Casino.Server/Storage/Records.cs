@@ -47,4 +47,9 @@ public sealed record SettlementResult(string HandId, string AccountId, bool Appl
 
 public sealed record UnsettledBet(BetRecord Bet, string? RoundResult);
 
+public sealed record SettledBet(BetRecord Bet, long WinAmount, bool Taken);
+
+/// <summary><see cref="Unknown"/>: no hand of that id belongs to the player at that table.</summary>
+public enum TakeStatus { Taken, AlreadyTaken, NotSettled, Unknown }
+
 public sealed record Notice(long Sequence, string Kind, string? AccountId);

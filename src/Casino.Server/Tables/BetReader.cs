@@ -5,7 +5,8 @@ using Casino.Server.Infrastructure;
 
 namespace Casino.Server.Tables;
 
-public sealed record BetRequest(string RoundId, IReadOnlyDictionary<string, long> Stakes);
+/// <summary>A bet as read from its payload. No <see cref="RoundId"/>: the running round; no <see cref="Window"/>: its current window.</summary>
+public sealed record BetRequest(string? RoundId, IReadOnlyDictionary<string, long> Stakes, int? Window = null);
 
 /// <summary>Reads a "placeBet" payload {"playerId","gameName","gameId","betPoint","position":{key: stake}} against the table's limits.</summary>
 public sealed class BetReader(ITableGame game, BetLimits limits)

@@ -1,12 +1,12 @@
+using System.Text.Json;
 using System.Text.Json.Nodes;
 using Casino.Server.Channel;
 using Casino.Server.Infrastructure;
-using Casino.Server.Storage;
 
 namespace Casino.Server.Tables;
 
-/// <summary>The frames a table sends about one bet: its acknowledgement and its win.</summary>
-internal static class TableFrames
+/// <summary>The frames a table sends about bets, and the writing of any <see cref="TableFrame"/>.</summary>
+public static class TableFrames
 {
     public static string Acknowledgement(string table, string roundId, string handId, long amount, long balance) =>
         Envelope.Write("placeBet", new JsonObject
@@ -18,12 +18,15 @@ internal static class TableFrames
             ["balance"] = Money.ToWire(balance),
         });
 
-    public static JsonObject Win(string table, string roundId, SettlementResult outcome) => new()
+    /// <summary>"win" {"gameName","gameId","handId","winAmount","balance"}: what a player's hands won and the balance after it.</summary>
+    public static JsonObject Win(PlayerSettlement settled) => new()
     {
-        ["gameName"] = table,
-        ["gameId"] = roundId,
-        ["handId"] = outcome.HandId,
-        ["winAmount"] = Money.ToWire(outcome.WinAmount),
-        ["balance"] = Money.ToWire(outcome.Balance),
+        ["gameName"] = settled.GameName,
+        ["gameId"] = settled.RoundId,
+        ["handId"] = settled.LastHand.HandId,
+        ["winAmount"] = Money.ToWire(settled.Won),
+        ["balance"] = Money.ToWire(settled.Balance),
     };
+
+    public static string Write(TableFrame frame) => Envelope.Write(frame.Event, frame.Data as JsonNode ?? JsonSerializer.SerializeToNode(frame.Data));
 }

@@ -26,9 +26,13 @@ public sealed class TableRegistry : IStartupStep, IAsyncDisposable
         if (settings.TestTable.Enabled)
         {
             var test = settings.TestTable;
-            Add(new DigitGame(test.GameName), new TableTimings(test.Round, test.CloseBeforeEnd, test.ResultPause));
+            Add(new DigitGame(test.GameName, new TableTimings(test.Round, test.CloseBeforeEnd, test.ResultPause)));
         }
         AddCatalogueTables(GameCatalogue.Default);
+        foreach (var game in settings.ExtraTables)
+        {
+            Add(game);
+        }
     }
 
     public IEnumerable<TableActor> All => _tables.Values;
@@ -67,14 +71,14 @@ public sealed class TableRegistry : IStartupStep, IAsyncDisposable
             {
                 continue;
             }
-            if (rules.Create(game, _settings) is var (tableGame, timings))
+            if (rules.Create(game, _settings) is { } tableGame)
             {
-                Add(tableGame, timings);
+                Add(tableGame);
             }
         }
     }
 
-    private void Add(ITableGame game, TableTimings timings) =>
-        _tables.Add(game.GameName, new TableActor(game, timings, _settings, _wallet, _rounds, _time, _random,
+    private void Add(ITableGame game) =>
+        _tables.Add(game.GameName, new TableActor(game, _settings, _wallet, _rounds, _time, _random,
             _logs.CreateLogger("Casino.Server.Tables." + game.GameName)));
 }

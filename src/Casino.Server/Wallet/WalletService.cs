@@ -76,6 +76,13 @@ public sealed class WalletService(ILedgerStore ledger, IBalanceNotifier notifier
     public async Task PushBalanceAsync(string accountId, CancellationToken ct = default) =>
         notifier.BalanceChanged(accountId, await BalanceAsync(accountId, ct));
 
+    /// <summary>Marks a settled hand collected by its player; the money moved at settlement, so this moves none.</summary>
+    public Task<TakeStatus> TakeAsync(string table, string accountId, string handId, CancellationToken ct = default) =>
+        ledger.MarkTakenAsync(table, accountId, handId, ct);
+
+    public Task<SettledBet?> LatestUntakenWinAsync(string table, string accountId, CancellationToken ct = default) =>
+        ledger.LatestUntakenWinAsync(table, accountId, ct);
+
     public Task<IReadOnlyList<UnsettledBet>> UnsettledBetsAsync(string table, CancellationToken ct = default) =>
         ledger.UnsettledBetsAsync(table, ct);
 

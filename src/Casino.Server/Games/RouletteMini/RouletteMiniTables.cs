@@ -9,23 +9,18 @@ public sealed class RouletteMiniTables : IGameTables
 {
     public string Rules => "RouletteMini";
 
-    public (ITableGame Game, TableTimings Timings)? Create(GameEntry game, ServerSettings settings)
+    public ITableGame? Create(GameEntry game, ServerSettings settings)
     {
         var roulette = settings.RouletteMini;
         if (!roulette.Enabled) return null;
         var variant = game.ServerTable!.Variant;
-        var timings = variant switch
+        var timed = variant switch
         {
-            "Timer60" => Timed(roulette, roulette.Timer60),
-            "Timer40" => Timed(roulette, roulette.Timer40),
-            "Manual" => TableTimings.SpinOnDemand with { ResultPause = roulette.ManualSpinTime },
+            "Timer60" => roulette.Timer60,
+            "Timer40" => roulette.Timer40,
+            "Manual" => null,
             _ => throw new InvalidOperationException($"Roulette Mini has no table \"{variant}\" (game \"{game.Id}\")."),
         };
-        return (new RouletteMiniGame(game.GameName!, roulette), timings);
+        return new RouletteMiniGame(game.GameName!, roulette, timed);
     }
-
-    private static TableTimings Timed(RouletteMiniSettings roulette, TimedRouletteSettings timed) => new(timed.Round, timed.CloseBeforeEnd, timed.SpinTime)
-    {
-        LateBetGrace = roulette.LateBetGrace < timed.CloseBeforeEnd ? roulette.LateBetGrace : timed.CloseBeforeEnd,
-    };
 }
