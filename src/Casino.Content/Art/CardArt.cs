@@ -53,7 +53,15 @@ public static class CardArt
     private static Canvas Index(string value, Rgba colour)
     {
         var canvas = new Canvas(Width, Height);
-        if (value.Length == 0) return canvas;
+        if (value.Length == 0)
+        {
+            // No value known: a faint inner frame, so the card reads as blank rather than as an ace.
+            return canvas.Fill((x, y) =>
+            {
+                var d = Sdf.RoundedRect(x, y, 14, 14, Width - 28, Height - 28, 12);
+                return MathF.Max(d, -d - 3);
+            }, colour.WithAlpha(0.35f));
+        }
         if (value is "J" or "Q" or "K")
         {
             var gold = Materials.GoldAcross(0, 0, Width, Height);

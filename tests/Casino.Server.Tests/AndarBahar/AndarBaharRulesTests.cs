@@ -1,13 +1,12 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
 using Casino.Server.Games.AndarBahar;
+using Casino.Server.Tables;
 
 namespace Casino.Server.Tests.AndarBahar;
 
 public sealed class AndarBaharRulesTests
 {
-    private static readonly IReadOnlyDictionary<string, long> Nothing = new Dictionary<string, long>();
-
     /// <summary>A deck whose house card is the ace of clubs, the other aces at the given places of the deal (0 = Andar's first card).</summary>
     private static List<PlayingCard> DeckWithAcesAt(params int[] dealt)
     {
@@ -130,20 +129,21 @@ public sealed class AndarBaharRulesTests
     [InlineData("""{"gameName":"andarBahar","gameId":"x","position":{"andar":10,"bahar":0},"betPoint":10}""", "Unknown field 'gameId'")]
     public void A_round_stake_is_read_with_both_sides_and_checked(string json, string? problem)
     {
-        var (stakes, reason) = AndarBaharStakes.Read(JsonNode.Parse(json)!.AsObject(), Nothing);
+        var (stakes, reason) = AndarBaharStakes.Read(JsonNode.Parse(json)!.AsObject());
         Assert.Equal(problem, reason);
         Assert.Equal(problem is null, stakes is not null);
         Assert.DoesNotContain(stakes?.Values ?? [], v => v <= 0);
     }
 
-    [Fact]
-    public void The_side_limit_counts_the_earlier_round_of_the_game()
+    [Theory]
+    [InlineData(100, 100, "Max Bet Limit 100000")]
+    [InlineData(50, 100, null)]
+    public void The_side_limit_counts_the_earlier_window_of_the_game(long andar, long bahar, string? problem)
     {
-        var earlier = new Dictionary<string, long> { ["andar"] = 99_950_00 };
-        var data = JsonNode.Parse("""{"gameName":"andarBahar","position":{"andar":100,"bahar":100},"betPoint":200}""")!.AsObject();
-        Assert.Equal("Max Bet Limit 100000", AndarBaharStakes.Read(data, earlier).Problem);
-        data = JsonNode.Parse("""{"gameName":"andarBahar","position":{"andar":50,"bahar":100},"betPoint":150}""")!.AsObject();
-        Assert.Null(AndarBaharStakes.Read(data, earlier).Problem);
+        var game = new AndarBaharGame("andarBahar", new AndarBaharSettings());
+        PlacedHand[] earlier = [new("H1", "p", 1, new Dictionary<string, long> { ["andar"] = 99_950_00 }, 99_950_00, null, false)];
+        var stakes = new Dictionary<string, long> { ["andar"] = andar * 100, ["bahar"] = bahar * 100 };
+        Assert.Equal(problem, game.HandProblem(stakes, earlier));
     }
 
     private static (long, long) Reduced(BigInteger n, BigInteger d)

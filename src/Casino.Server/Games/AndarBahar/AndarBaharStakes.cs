@@ -22,9 +22,7 @@ public static class AndarBaharStakes
     ];
 
     /// <summary>The round's positive stakes by side in paise, or the reason the whole bet is refused.</summary>
-    /// <param name="earlier">What the player already staked on each side in this game's earlier round.</param>
-    public static (IReadOnlyDictionary<string, long>? Stakes, string? Problem) Read(JsonObject data,
-        IReadOnlyDictionary<string, long> earlier)
+    public static (IReadOnlyDictionary<string, long>? Stakes, string? Problem) Read(JsonObject data)
     {
         if (FieldCheck.Problem(data, Fields) is { } problem)
         {
@@ -51,7 +49,7 @@ public static class AndarBaharStakes
         {
             return (null, "No stake in the bet");
         }
-        if (stakes.Any(s => s.Value + earlier.GetValueOrDefault(s.Key) > MaxPerSide))
+        if (stakes.Values.Any(s => s > MaxPerSide))
         {
             return (null, "Max Bet Limit 100000");
         }
