@@ -87,14 +87,6 @@ public class AndarBaharBetSystem : Behaviour
         Singleton.Release(ref Instance, this);
     }
 
-    public override void Start()
-    {
-        CloseRoundPopup();
-        Show(round1Area, false);
-        Show(round2Area, false);
-        SetBettingAreaAction(false);
-    }
-
     public void SetRound(int round) => currentRound = round;
 
     /// <summary>Adds a placed chip to the current round's stake on that side.</summary>

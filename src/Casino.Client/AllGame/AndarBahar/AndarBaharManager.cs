@@ -122,10 +122,15 @@ public partial class AndarBaharManager : Behaviour, IGameRoute, IBalanceScreen
         }
     }
 
+    // The table starts as the layout lays it out (cards and winners hidden). A join can arrive in the frame the scene
+    // loads, before Start, so Start leaves the table's state alone.
     public override void Awake()
     {
         Singleton.TakeOver(ref inst, this);
         _isLive = true;
+        RememberCardHomes();
+        BetButtonActions(false);
+        HistoryPrefeb?.SetActive(false);
     }
 
     public override void OnDestroy()
@@ -143,10 +148,6 @@ public partial class AndarBaharManager : Behaviour, IGameRoute, IBalanceScreen
         Bind(doubleBetBtn, () => Bets?.DoubleButtonClicked());
         SetText(usernameTxt, "Welcome," + (Session?.userName ?? ""));
         SetText(balanceTxt, AndarBaharWire.Money(Balance));
-        RememberCardHomes();
-        ResetCards();
-        HistoryPrefeb?.SetActive(false);
-        BetButtonActions(false);
         DisplayLastData();
     }
 

@@ -63,6 +63,8 @@ public sealed class AndarBaharLayout : ISceneLayout
         for (var i = 0; i < StripSlots; i++)
         {
             var x = 26 + i * 88f;
+            panel.Child($"Spot{i}", x - 2, 44, 68, 94).Image(color: Palette.FeltEdge, cornerRadius: 8f, borderColor: Palette.GoldBorder.WithAlpha(0.5f),
+                borderWidth: 2f, raycastTarget: false);
             var card = panel.Child($"Card{i}", x, 46, 64, 90).Image(CardArt.SuitName("clubs"), raycastTarget: false).Active(false);
             numbers.Add(card.Fill("Number").Image(CardArt.ValueName(false, 0), raycastTarget: false));
             cards.Add(card);
