@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Reflection;
 using System.Text.Json.Nodes;
+using Casino.Client.AllGame.Shared;
 using Casino.Client.Content;
 using Casino.Client.Network;
 using Casino.Engine.Audio;
@@ -75,7 +76,7 @@ public class GameManager : Behaviour
         if (context.Preferences.GetInt(PrefKeys.IsLogin) == 1 && DataManager.Instance is { } session)
         {
             SetText(UserNameText, session.userName);
-            SetText(BalanceText, session.creditPoint.ToString(CultureInfo.InvariantCulture));
+            SetText(BalanceText, MoneyText.Plain(session.creditPoint));
         }
         context.Device.TargetFrameRate = LobbyFrameRate;
         SetText(versionNumber, "VERSION " + context.Device.AppVersion);
@@ -87,6 +88,8 @@ public class GameManager : Behaviour
         Minimaze2Button?.Node.SetActive(false);
         if (NetworkManager.Instance is { eligibleGamesList.Count: > 0 } signedIn) SetGameActive(signedIn.eligibleGamesList);
     }
+
+    private bool _noteDue;
 
     public bool IsLoginScreenShown => LoginScreen?.ActiveSelf ?? false;
 
@@ -164,7 +167,18 @@ public class GameManager : Behaviour
         else World.SceneManager.LoadScene(sceneName);
     }
 
-    public void NoteGameSetActive() => note?.SetActive(true);
+    /// <summary>The banner's delay is over: show it, if there is an announcement to show.</summary>
+    public void NoteGameSetActive()
+    {
+        _noteDue = true;
+        RefreshNote();
+    }
+
+    /// <summary>An empty banner is an empty bar across the lobby, so it shows only with text in it.</summary>
+    public void RefreshNote()
+    {
+        if (_noteDue) note?.SetActive(!string.IsNullOrWhiteSpace(note1?.text));
+    }
 
     public void QuitButtonClick() => ClientContext.Of(World).Device.Quit();
 
@@ -193,10 +207,7 @@ public class GameManager : Behaviour
     internal static FieldInfo? SwitchButtonField(string name) =>
         typeof(GameManager).GetField(name, BindingFlags.Public | BindingFlags.Instance) is { FieldType: var t } f && t == typeof(Button) ? f : null;
 
-    private static void SetText(Label? label, string text)
-    {
-        if (label is not null) label.text = text;
-    }
+    private static void SetText(Label? label, string text) => MoneyText.Set(label, text);
 
     /// <summary>What each lobby button joins: the session's game-name field and the scene the lobby opens ("" when the game opens its own).</summary>
     public static class JoinTable

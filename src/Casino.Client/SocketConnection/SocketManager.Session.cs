@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Text.Json.Nodes;
+using Casino.Client.AllGame.Shared;
 using Casino.Client.Content;
 using Casino.Client.Managers;
 using Casino.Client.Network;
@@ -113,12 +114,13 @@ public partial class SocketManager
         {
             return; // The app is shutting down and its HTTP client is gone.
         }
+        _lastLogout = op;
         var logger = Logger;
         op.Completed += done => logger.LogInformation("logout Response: {Body}", ChannelLog.Mask(done.Text));
     }
 
     /// <summary>The stored balance as the balance labels show it: no grouping, as many decimals as needed.</summary>
-    public static string BalanceText(float balance) => balance.ToString(CultureInfo.InvariantCulture);
+    public static string BalanceText(float balance) => MoneyText.Plain(balance);
 
     private DataManager? Session => DataManager.Instance;
 

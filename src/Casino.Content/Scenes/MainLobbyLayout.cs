@@ -253,7 +253,8 @@ public sealed class MainLobbyLayout : ISceneLayout
                 .Ref("usernameInput", SignUp[0]).Ref("passwordInput", SignUp[1]).Ref("mobileInput", SignUp[2])
                 .Ref("cityInput", SignUp[3]).Ref("noteInput", SignUp[4]).Ref("errorText", SignUpError)
                 .Ref("maintenancePopup", Maintenance).Ref("maintenanceTxt", MaintenanceText).Ref("maintenanceBtn", MaintenanceButton)
-                .Ref("updateAppPopup", Update).Ref("updateAppBtn", UpdateButton);
+                .Ref("updateAppPopup", Update).Ref("updateAppBtn", UpdateButton)
+                .Color("SuccessColor", Palette.Win).Color("ErrorColor", Palette.Error);
             SignUpButton.Button(true, [new EventBinding(node, "LoginManager", "OnSubmit")]);
             SetSelect(UserName, node, "UserInputfile");
             SetSelect(Password, node, "passInputfile");

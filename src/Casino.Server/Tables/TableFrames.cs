@@ -1,32 +1,42 @@
+using System.Text;
+using System.Text.Encodings.Web;
 using System.Text.Json;
-using System.Text.Json.Nodes;
-using Casino.Server.Channel;
 using Casino.Server.Infrastructure;
 
 namespace Casino.Server.Tables;
 
-/// <summary>The frames a table sends about bets, and the writing of any <see cref="TableFrame"/>.</summary>
+/// <summary>Writes a table's frames: {"event":name,"data":...} with the data serialised member by member in declaration order.</summary>
 public static class TableFrames
 {
-    public static string Acknowledgement(string table, string roundId, string handId, long amount, long balance) =>
-        Envelope.Write("placeBet", new JsonObject
-        {
-            ["gameName"] = table,
-            ["gameId"] = roundId,
-            ["handId"] = handId,
-            ["betPoint"] = Money.ToWire(amount),
-            ["balance"] = Money.ToWire(balance),
-        });
-
-    /// <summary>"win" {"gameName","gameId","handId","winAmount","balance"}: what a player's hands won and the balance after it.</summary>
-    public static JsonObject Win(PlayerSettlement settled) => new()
+    /// <summary>camelCase members, nulls left out; the escaping is the channel's own (JSON nodes write the same).</summary>
+    public static readonly JsonSerializerOptions Json = new()
     {
-        ["gameName"] = settled.GameName,
-        ["gameId"] = settled.RoundId,
-        ["handId"] = settled.LastHand.HandId,
-        ["winAmount"] = Money.ToWire(settled.Won),
-        ["balance"] = Money.ToWire(settled.Balance),
+        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
+        DefaultIgnoreCondition = System.Text.Json.Serialization.JsonIgnoreCondition.WhenWritingNull,
+        Encoder = JavaScriptEncoder.Default,
     };
 
-    public static string Write(TableFrame frame) => Envelope.Write(frame.Event, frame.Data as JsonNode ?? JsonSerializer.SerializeToNode(frame.Data));
+    public static string Acknowledgement(string table, string roundId, string handId, long amount, long balance) =>
+        Write(new TableFrame("placeBet", new BetAccepted(table, roundId, handId, Money.ToCredits(amount), Money.ToCredits(balance))));
+
+    public static string Refusal(string eventName, string table, string reason) =>
+        Write(new TableFrame("refused", new TableRefusal(eventName, table, reason)));
+
+    /// <summary>The standard "win": the player's winnings of the round, named by the hand they placed last.</summary>
+    public static HandsWon Win(PlayerSettlement settled) =>
+        new(settled.GameName, settled.RoundId, settled.LastHand.HandId, Money.ToCredits(settled.Won), Money.ToCredits(settled.Balance));
+
+    public static string Write(TableFrame frame)
+    {
+        using var buffer = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = Json.Encoder }))
+        {
+            writer.WriteStartObject();
+            writer.WriteString("event", frame.Event);
+            writer.WritePropertyName("data");
+            JsonSerializer.Serialize(writer, frame.Data, frame.Data.GetType(), Json);
+            writer.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
+    }
 }
