@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
 using Casino.Client.AllGame.AndarBahar;
-using Casino.Client.AllGame.RouletteMiniTimer;
+using Casino.Client.AllGame.Shared;
 using Casino.Client.Managers;
 using Casino.Client.Tests.TestKit;
 using Casino.Content.Scenes.AndarBahar;

@@ -1,3 +1,4 @@
+using Casino.Client.AllGame.Shared;
 using Casino.Engine.Scenes;
 using Casino.Engine.UI;
 
@@ -64,7 +65,7 @@ public class AndarBaharBetArea : Behaviour
 
     private void ShowAmount()
     {
-        var text = Amount > 0f ? AndarBaharWire.Short(Amount) : "";
+        var text = Amount > 0f ? MoneyText.Plain(Amount) : "";
         if (areaBetTxt is not null) areaBetTxt.text = text;
         if (betCoinTxt is not null) betCoinTxt.text = text;
         betCoin?.SetActive(Amount > 0f);

@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Text.Json.Nodes;
 using Casino.Client.Managers;
-using Casino.Client.AllGame.RouletteMiniTimer;
+using Casino.Client.AllGame.Shared;
 using Casino.Engine.Json;
 using Casino.Engine.Scenes;
 using Casino.Engine.Tasks;
@@ -291,11 +291,11 @@ public class AndarBaharBetSystem : Behaviour
         SetText(Manager?.playTxt, Short(totalPlaceBet));
     }
 
-    private static void ShowBalance() => SetText(Manager?.balanceTxt, AndarBaharWire.Money(Balance));
+    private static void ShowBalance() => SetText(Manager?.balanceTxt, MoneyText.TwoDecimals(Balance));
 
     private AndarBaharBetArea? Area(int index) => index < BetAreas.Length ? BetAreas[index] : null;
 
-    private static string Short(float value) => AndarBaharWire.Short(value);
+    private static string Short(float value) => MoneyText.Plain(value);
 
     private static string Blank(float value) => value > 0f ? Short(value) : "";
 

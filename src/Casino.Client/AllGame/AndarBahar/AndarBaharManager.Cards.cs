@@ -1,3 +1,4 @@
+using Casino.Client.AllGame.Shared;
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
@@ -109,7 +110,7 @@ public partial class AndarBaharManager
         Show(baharWinningObj, winningSide != "andar");
         if (winAmount > 0f)
         {
-            SetText(winningTxt, AndarBaharWire.Short(winAmount));
+            SetText(winningTxt, MoneyText.Plain(winAmount));
             Show(winningPopup, true);
         }
         _reset?.Stop();
@@ -180,7 +181,7 @@ public partial class AndarBaharManager
         for (var index = 3; index >= 0; index--)
         {
             if (data is null || index >= data.Count) continue;
-            if (AndarBaharWire.Result(AndarBaharWire.Text(data[index])) is not { } result) continue;
+            if (AndarBaharWire.Result(RoundText.Clean(data[index])) is not { } result) continue;
             cardStringList.Add(result.Suit);
             numberStringList.Add(result.Value);
             abStringList.Add(result.Side);

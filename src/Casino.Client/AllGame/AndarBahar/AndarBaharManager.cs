@@ -1,3 +1,4 @@
+using Casino.Client.AllGame.Shared;
 using System.Text.Json.Nodes;
 using Casino.Client.Content;
 using Casino.Client.Managers;
@@ -147,7 +148,7 @@ public partial class AndarBaharManager : Behaviour, IGameRoute, IBalanceScreen
         Bind(clearBetBtn, () => Bets?.ClearButtonClicked());
         Bind(doubleBetBtn, () => Bets?.DoubleButtonClicked());
         SetText(usernameTxt, "Welcome," + (Session?.userName ?? ""));
-        SetText(balanceTxt, AndarBaharWire.Money(Balance));
+        SetText(balanceTxt, MoneyText.TwoDecimals(Balance));
         DisplayLastData();
     }
 
@@ -171,7 +172,7 @@ public partial class AndarBaharManager : Behaviour, IGameRoute, IBalanceScreen
                 break;
             case "gameEnded":
                 isGameEnd = true;
-                winningSide = AndarBaharWire.Text(data["winner"]);
+                winningSide = RoundText.Clean(data["winner"]);
                 break;
             case "winner":
                 OnWinner(data);
@@ -187,7 +188,7 @@ public partial class AndarBaharManager : Behaviour, IGameRoute, IBalanceScreen
         if (AndarBaharWire.Number(data["creditPoint"]) is { } credit)
         {
             Balance = credit;
-            SetText(balanceTxt, AndarBaharWire.Short(credit));
+            SetText(balanceTxt, MoneyText.Plain(credit));
         }
         SetLastResults(data["gamelastdata"] as JsonArray);
         (houseCardString, houseCardNumberString) = AndarBaharWire.Card(data["houseCard"]);
@@ -224,16 +225,16 @@ public partial class AndarBaharManager : Behaviour, IGameRoute, IBalanceScreen
 
     private void OnWinner(JsonObject data)
     {
-        winAmount += AndarBaharWire.Amount(data["winAmount"]) ?? 0f;
-        LoadNewHistory(AndarBaharWire.Text(data["betAmount"]), AndarBaharWire.Text(data["winAmount"]), AndarBaharWire.Text(data["playerId"]));
+        winAmount += RoundText.Amount(data["winAmount"]) ?? 0f;
+        LoadNewHistory(RoundText.Clean(data["betAmount"]), RoundText.Clean(data["winAmount"]), RoundText.Clean(data["playerId"]));
     }
 
     /// <summary>The server turned the round's stake down: it was never debited, so it comes back, with the reason.</summary>
     private void OnRefused(JsonObject data)
     {
-        if (AndarBaharWire.Text(data["event"]) != "placeBet") return;
+        if (RoundText.Clean(data["event"]) != "placeBet") return;
         Bets?.SentStakeRefused();
-        var reason = AndarBaharWire.Text(data["reason"]);
+        var reason = RoundText.Clean(data["reason"]);
         SetErrorMsg2(reason.Length > 0 ? "Bet not accepted: " + reason : "Bet not accepted");
     }
 

@@ -140,7 +140,11 @@ public sealed class AndarBaharGame(string gameName, AndarBaharSettings settings)
             ["andarCards"] = Cards(_shownAndar),
             ["baharCards"] = Cards(_shownBahar),
         };
-        return TableState.WithBalance(state, view);
+        if (TableState.Balance(view) is { } balance)
+        {
+            state["creditPoint"] = balance;
+        }
+        return state;
     }
 
     private static JsonArray Cards(IEnumerable<PlayingCard> cards) => new([.. cards.Select(c => (JsonNode)c.ToWire())]);
