@@ -107,6 +107,9 @@ public class LoginManager : Behaviour
 
     public void RememberClick() => NetworkManager.Instance?.RememberClick();
 
+    /// <summary>The "Practice table" link: the stand-alone table, which needs no account.</summary>
+    public void PracticeTableClick() => AllGame.RouletteNew.RouletteMiniManager.OpenPracticeTable(World);
+
     public void UserInputfile() => TabRun = true;
 
     public void passInputfile() => TabRun = false;
