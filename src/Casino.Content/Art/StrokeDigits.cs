@@ -74,12 +74,14 @@ public static class StrokeDigits
                 : throw new ArgumentException($"Only digits and A, B, J, K, Q can be drawn, not '{digits[i]}'.", nameof(digits));
             var left = -totalWidth / 2 + i * (GlyphWidth + Gap) * height;
             foreach (var line in glyph)
+            {
                 for (var k = 0; k + 1 < line.Length; k++)
                 {
                     var (ax, ay) = Place(line[k], left, height, cos, sin, cx, cy);
                     var (bx, by) = Place(line[k + 1], left, height, cos, sin, cx, cy);
                     segments.Add((ax, ay, bx, by));
                 }
+            }
         }
         return segments;
     }
