@@ -31,11 +31,14 @@ public static class CardArt
             yield return (SuitName(s), () => Face(s));
         }
         foreach (var red in new[] { false, true })
+        {
             for (var i = 0; i < Values.Length; i++)
             {
                 var (r, index) = (red, i);
                 yield return (ValueName(r, index), () => Index(Values[index], r ? Palette.Red : Palette.Black));
             }
+        }
+
         yield return (SideAndar, () => Badge("A", Palette.Red));
         yield return (SideBahar, () => Badge("B", Rgba.FromHex("#1F5FBF")));
     }

@@ -80,7 +80,9 @@ public sealed class AndarBaharRulesTests
     {
         long andar = 0, bahar = 0, secondRound = 0, andarInSecond = 0, all = 0;
         for (var a = 0; a < 51; a++)
+        {
             for (var b = a + 1; b < 51; b++)
+            {
                 for (var c = b + 1; c < 51; c++)
                 {
                     var deal = AndarBaharDeal.FromDeck(DeckWithAcesAt(a, b, c));
@@ -93,6 +95,8 @@ public sealed class AndarBaharRulesTests
                         andarInSecond += andarWon ? 1 : 0;
                     }
                 }
+            }
+        }
 
         Assert.Equal(20825, all);
         Assert.Equal((429, 833), Reduced(andar, all));

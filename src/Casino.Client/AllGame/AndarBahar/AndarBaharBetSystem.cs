@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Text.Json.Nodes;
-using Casino.Client.Managers;
 using Casino.Client.AllGame.Shared;
+using Casino.Client.Managers;
 using Casino.Engine.Json;
 using Casino.Engine.Scenes;
 using Casino.Engine.Tasks;
@@ -99,8 +99,15 @@ public class AndarBaharBetSystem : Behaviour
             if (andar) SetText(round1AndarTxt, Short(round1AndarAmount += amount));
             else SetText(round1BaharTxt, Short(round1BaharAmount += amount));
         }
-        else if (andar) SetText(round2AndarTxt, Short(round2AndarAmount += amount));
-        else SetText(round2BaharTxt, Short(round2BaharAmount += amount));
+        else if (andar)
+        {
+            SetText(round2AndarTxt, Short(round2AndarAmount += amount));
+        }
+        else
+        {
+            SetText(round2BaharTxt, Short(round2BaharAmount += amount));
+        }
+
         ShowTotal();
     }
 

@@ -1,8 +1,8 @@
-using Casino.Client.AllGame.Shared;
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json.Nodes;
+using Casino.Client.AllGame.Shared;
 using Casino.Engine.Scenes;
 using Casino.Engine.Tasks;
 using Casino.Engine.UI;

@@ -1,5 +1,5 @@
-using Casino.Client.AllGame.Shared;
 using System.Text.Json.Nodes;
+using Casino.Client.AllGame.Shared;
 using Casino.Client.Content;
 using Casino.Client.Managers;
 using Casino.Client.SocketConnection;
