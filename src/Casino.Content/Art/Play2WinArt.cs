@@ -67,12 +67,14 @@ public static class Play2WinArt
     {
         var w = h * 0.6f;
         foreach (var line in lines)
+        {
             for (var k = 0; k + 1 < line.Length; k++)
             {
                 var (ax, ay) = (cx - w / 2 + line[k].X * w, cy - h / 2 + line[k].Y * h * scaleY);
                 var (bx, by) = (cx - w / 2 + line[k + 1].X * w, cy - h / 2 + line[k + 1].Y * h * scaleY);
                 canvas.Line(ax, ay, bx, by, stroke, Palette.White);
             }
+        }
     }
 
     // Thirty lights round the wheel; frame 0 is the resting ring, the others chase every third light round.

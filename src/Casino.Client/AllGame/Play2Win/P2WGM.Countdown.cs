@@ -34,7 +34,10 @@ public partial class P2WGM
             TitleSpriteCall(BannerNoMoreBets);
             Sound?.NoMoreBetSoundPlay();
         }
-        else if (OKBETCLICK) TitleSpriteCall(BannerBetAccepted);
+        else if (OKBETCLICK)
+        {
+            TitleSpriteCall(BannerBetAccepted);
+        }
         else
         {
             TitleSpriteCall(BannerPlaceBets);
@@ -73,7 +76,10 @@ public partial class P2WGM
             Show(QuitButton, false);
             TimerColour(2);
         }
-        else TimerColour(1);
+        else
+        {
+            TimerColour(1);
+        }
         if (timer < 0)
         {
             TimerColour(0);

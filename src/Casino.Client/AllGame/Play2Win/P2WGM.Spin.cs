@@ -85,7 +85,10 @@ public partial class P2WGM
             LastDataLoaderFunction();
             After(ManualNextSpinSeconds, ChackForNextSpin);
         }
-        else After(AutomaticClearSeconds, CancleBetButtonFalse);
+        else
+        {
+            After(AutomaticClearSeconds, CancleBetButtonFalse);
+        }
         TitleSpriteCall(BannerPlaceBets);
         Sound?.PlaceYourBetSoundPlay();
     }

@@ -182,7 +182,10 @@ public partial class P2WGM : Behaviour, IGameRoute, IBalanceScreen
             Bind(minusSpinBtn, LoaderCounterminus);
             Bind(StopButton, StopSpinClick);
         }
-        else Bind(OkBetButton, OKBetClick);
+        else
+        {
+            Bind(OkBetButton, OKBetClick);
+        }
         if (soundButton is not null && Sound is { } sound) soundButton.sprite = sound.GetMusicState();
         Show(TitleImage, false);
         Show(autoSpinObject, false);
