@@ -7,7 +7,7 @@ namespace Casino.Content.Art;
 /// each corner index) and, over it, the value's index in the suit's colour in two corners. Court cards add a gold
 /// frame. The strip's side badges carry A for Andar and B for Bahar.
 /// </summary>
-public static class CardArt
+public sealed class CardArt : IGameArt
 {
     public const int Width = 200;
     public const int Height = 280;
@@ -22,6 +22,8 @@ public static class CardArt
 
     /// <summary>Index 0 is the fallback (a blank overlay), 1 the ace, 11 to 13 the court cards.</summary>
     public static string ValueName(bool red, int index) => $"ab_value_{(red ? "red" : "black")}_{index}";
+
+    public IEnumerable<(string Name, Func<Canvas> Paint)> Paintings() => Pictures();
 
     public static IEnumerable<(string Name, Func<Canvas> Paint)> Pictures()
     {
