@@ -36,6 +36,7 @@ public sealed class ServerSettings
     public Games.Play2Win.Play2WinSettings Play2Win { get; set; } = new();
     public Games.Roulette.FunRouletteSettings FunRoulette { get; set; } = new();
     public SignupSettings Signup { get; set; } = new();
+    public Accounts.SignInThrottleSettings SignIn { get; set; } = new();
 
     public MaintenanceSettings Maintenance { get; set; } = new();
     public VersionSettings Versions { get; set; } = new();
