@@ -88,6 +88,8 @@ public sealed class ChannelTests
         """{"event":"placeBet","data":{"gameName":"testTable","gameName":"x"}}""",
         new string('[', 5000) + new string(']', 5000),
         "{\"event\":\"beep\",\"data\":{\"pad\":\"" + new string('x', 40_000) + "\"}}",
+        """{"event":"checkLogin","data":{"token":"\ud800"}}""",
+        """{"event":"join","data":{"token":"x","gameName":"\udfff"}}""",
     };
 
     [Theory]
