@@ -104,9 +104,10 @@ public sealed class BetLimits
     public int MaxPositions { get; set; } = 200;
 }
 
+/// <summary>A plain ten-digit table for trying the server without a game client; off unless an operator turns it on.</summary>
 public sealed class TestTableSettings
 {
-    public bool Enabled { get; set; } = true;
+    public bool Enabled { get; set; }
     public string GameName { get; set; } = "testTable";
     public TimeSpan Round { get; set; } = TimeSpan.FromSeconds(20);
     public TimeSpan CloseBeforeEnd { get; set; } = TimeSpan.FromSeconds(3);
