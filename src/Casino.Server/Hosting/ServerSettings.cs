@@ -44,6 +44,13 @@ public sealed class ServerSettings
 
     public List<DemoAccountSettings> DemoAccounts { get; set; } = new();
 
+    /// <summary>
+    /// Whether the accounts in <see cref="DemoAccounts"/> are created on start. The shipped settings
+    /// file turns it off, so a stand-alone server has no account with a published password; the
+    /// desktop's embedded server turns it on.
+    /// </summary>
+    public bool SeedDemoAccounts { get; set; } = true;
+
     /// <summary>How often notices written by operator commands in another process are picked up.</summary>
     public TimeSpan NoticePollInterval { get; set; } = TimeSpan.FromSeconds(1);
 
