@@ -12,13 +12,13 @@ namespace Casino.Benchmarks;
 [MemoryDiagnoser]
 public class FunTargetSpinBenchmark
 {
-    private HeadlessClient _client = null!;
+    private HeadlessScreen _client = null!;
     private FunTargetGM _game = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        _client = new HeadlessClient(new FunTargetLayout());
+        _client = new HeadlessScreen(new FunTargetLayout());
         _game = FunTargetGM.Instance ?? throw new InvalidOperationException("No Fun Target screen.");
         _game.SetCurrentTime(20f, "[5,1,0,3,2,5,4,9,2,8,7,3,6,1,3]");
         var board = BetSystemFT.Instance ?? throw new InvalidOperationException("No board.");
@@ -26,10 +26,10 @@ public class FunTargetSpinBenchmark
         foreach (var number in board.numberButtons) number?.BetAddclick();
         // The stake counts as confirmed: the countdown sends nothing and the end of a spin keeps the chips.
         _game.OKBETCLICK = true;
-        _client.World.Step(HeadlessClient.Frame);
+        _client.World.Step(HeadlessScreen.Frame);
         Spin();
         // Into the turn proper.
-        for (var i = 0; i < 60; i++) _client.World.Step(HeadlessClient.Frame);
+        for (var i = 0; i < 60; i++) _client.World.Step(HeadlessScreen.Frame);
     }
 
     [GlobalCleanup]
@@ -39,7 +39,7 @@ public class FunTargetSpinBenchmark
     public void WorldStepDuringSpin()
     {
         if (!_game.WheelAnimation!.IsPlaying) Spin();
-        _client.World.Step(HeadlessClient.Frame);
+        _client.World.Step(HeadlessScreen.Frame);
     }
 
     // A result as the server sends it: the wheel turns to 7 and the countdown starts a full round.
