@@ -158,6 +158,7 @@ internal sealed class RoundRunner(TableCore table, TableRound round, Func<RoundR
             throw new InvalidOperationException($"Round {Round.Id} is settled once.");
         }
         var result = Round.Result ?? throw new InvalidOperationException($"Round {Round.Id} settles before its result.");
+        await table.Bets.AllStoredAsync(Round);
         Round.Settled = true;
         var hands = Round.AllHands.ToList();
         var settled = await table.SettleAsync(Round.Id,
@@ -199,6 +200,7 @@ internal sealed class RoundRunner(TableCore table, TableRound round, Func<RoundR
         table.Log.LogError(e, "{Table}: the script of round {Round} failed", table.Name, Round.Id);
         if (!Round.Settled)
         {
+            await table.Bets.AllStoredAsync(Round);
             Round.Settled = true;
             var result = Round.Result;
             var settled = await table.SettleAsync(Round.Id, Round.AllHands.Select(h => (h.Ticket.ToRecord(), result is null

@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Casino.Server.Channel;
+using Casino.Server.Infrastructure;
 using Casino.Server.Storage;
 using Casino.Server.Wallet;
 using Microsoft.Extensions.Logging;
@@ -11,6 +12,7 @@ internal sealed class TableCore(ITableGame game, WalletService wallet, IRoundSto
     Action<Func<Task>> post)
 {
     private readonly List<(BetRecord Bet, long Return)> _settlementBacklog = new();
+    private BetsInFlight? _bets;
 
     public ITableGame Game { get; } = game;
     public string Name => Game.GameName;
@@ -22,6 +24,7 @@ internal sealed class TableCore(ITableGame game, WalletService wallet, IRoundSto
     public Dictionary<string, Seat> Seats { get; } = new();
     public ResultHistory History { get; } = new(game);
     public RevealedBalancePushes Pushes { get; } = new(wallet, time, post);
+    public BetsInFlight Bets => _bets ??= new BetsInFlight(this);
 
     public void Broadcast(TableFrame frame)
     {
@@ -43,6 +46,14 @@ internal sealed class TableCore(ITableGame game, WalletService wallet, IRoundSto
         {
             fallback?.Send(frame);
         }
+    }
+
+    /// <summary>Logs a refusal and gives the frame that tells the player.</summary>
+    public string Refusal(string accountId, string reason, string eventName = "placeBet")
+    {
+        Log.LogWarning("{Table}: {Event} from {Account} refused: {Reason}", Name, LogText.Short(eventName), accountId,
+            LogText.Escape(reason, 200));
+        return TableFrames.Refusal(LogText.Short(eventName), Name, reason);
     }
 
     public TableView View(string roundId, TableRound? round, string? accountId = null, PlacedHand? untakenWin = null, long? balance = null) =>
