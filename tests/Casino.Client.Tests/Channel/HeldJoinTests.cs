@@ -39,4 +39,19 @@ public class HeldJoinTests
         Assert.Equal(["join", "newRound"], rig.Game!.Events.Select(e => e.Event));
         Assert.Equal("R1", (string?)rig.Game.Events[0].Data["gameId"]);
     }
+
+    [Fact]
+    public void A_join_reply_for_a_table_routed_by_its_scene_waits_for_that_scene()
+    {
+        using var rig = ChannelRig.Connected();
+        rig.Load("Main");
+        rig.Push("join", "{\"gameName\":\"andarBahar\",\"gameId\":\"A1\"}");
+        rig.Step();
+
+        rig.Load("AndarBahar");
+        rig.Step(2);
+
+        Assert.Equal(GameRouteKind.AndarBahar, rig.Game!.Route);
+        Assert.Equal(["join"], rig.Game.Events.Select(e => e.Event));
+    }
 }
