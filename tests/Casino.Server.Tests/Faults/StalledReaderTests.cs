@@ -20,7 +20,7 @@ public sealed class StalledReaderTests : IAsyncLifetime
     public async Task InitializeAsync() => _server = await TestServer.StartAsync(s =>
     {
         s.Time = _time;
-        s.Channel.Silence = TimeSpan.FromSeconds(10);
+        s.Channel.Silence = TimeSpan.FromDays(1);
         s.Channel.CloseGrace = TimeSpan.FromSeconds(5);
         // Room for the whole flood: the queue must not overflow (that path aborts on its own), the send must block.
         s.Channel.OutgoingQueue = 100_000;
@@ -31,7 +31,7 @@ public sealed class StalledReaderTests : IAsyncLifetime
     public async Task DisposeAsync() => await _server.DisposeAsync();
 
     [Fact]
-    public async Task ASilentClientWhoseSendIsBlockedIsCutAtTheCloseDeadlineAndReleased()
+    public async Task AClosedConnectionWhoseSendIsBlockedIsCutAtTheCloseDeadlineAndReleased()
     {
         var token = await _server.SignInAsync();
         var accountId = TestServer.TokenPayload(token)["id"]!.GetValue<string>();
@@ -46,12 +46,12 @@ public sealed class StalledReaderTests : IAsyncLifetime
         for (var i = 0; i < 400_000 && Queued(connections, accountId) < 2_000; i++)
         {
             await socket.SendAsync(beep, WebSocketMessageType.Text, true, CancellationToken.None);
-
         }
         await Until(() => Queued(connections, accountId) >= 2_000, "the server's writer blocked");
 
-        _time.Advance(TimeSpan.FromSeconds(11));
-        await Until(() => connections.ForAccount(accountId).All(c => c.IsClosing), "the silent close");
+        // A sign-in elsewhere ends the session, which closes this connection: its close frame cannot pass the blocked send.
+        await _server.SignInAsync();
+        await Until(() => connections.ForAccount(accountId).All(c => c.IsClosing), "the close");
         Assert.Single(connections.ForAccount(accountId));
 
         _time.Advance(TimeSpan.FromSeconds(6));
