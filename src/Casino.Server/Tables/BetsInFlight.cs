@@ -13,15 +13,19 @@ namespace Casino.Server.Tables;
 /// </summary>
 internal sealed class BetsInFlight(TableCore table)
 {
-    public const string NotStored = "The bet could not be stored; please place it again";
-
     private readonly Dictionary<(TableRound Round, string AccountId, int Window), InFlight> _bets = new();
 
     /// <summary>The bet of this player and window still being stored, if any.</summary>
     public InFlight? Find(TableRound round, string accountId, int window) => _bets.GetValueOrDefault((round, accountId, window));
 
+    /// <remarks>While storage is down the bet is refused at once rather than waiting on it (see <see cref="TableCore.StorageDown"/>).</remarks>
     public void Start(TableRound round, BetTicket ticket, IPlayerLink link)
     {
+        if (table.StorageDown)
+        {
+            link.Send(table.Refusal(ticket.AccountId, TableCore.StorageRefusal));
+            return;
+        }
         var bet = new InFlight(round, ticket, link);
         _bets[(round, ticket.AccountId, ticket.BettingRound)] = bet;
         bet.Stored = StoreAsync(bet);
@@ -73,11 +77,18 @@ internal sealed class BetsInFlight(TableCore table)
         _bets.Remove(key);
         if (bet.Failure is { } failure)
         {
-            table.Log.LogError(failure, "{Table}: the bet of {Account} in round {Round} could not be stored", table.Name,
-                bet.Ticket.AccountId, bet.Round.Id);
-            bet.Tell(table.Refusal(bet.Ticket.AccountId, NotStored));
+            if (StorageFault.Is(failure))
+            {
+                table.StorageFailed(failure, "a bet");
+            }
+            else
+            {
+                table.Log.LogError(failure, "{Table}: the bet of {Account} in round {Round} failed", table.Name, bet.Ticket.AccountId, bet.Round.Id);
+            }
+            bet.Tell(table.Refusal(bet.Ticket.AccountId, TableCore.StorageRefusal));
             return;
         }
+        table.StorageWorks();
         var outcome = bet.Outcome!;
         switch (outcome.Status)
         {
