@@ -1,0 +1,34 @@
+using System.Globalization;
+using System.Text.Json.Nodes;
+using Casino.Server.Hosting;
+using Casino.Server.Infrastructure;
+using Casino.Server.Tables;
+
+namespace Casino.Server.Games.ColorPrediction;
+
+/// <summary>A number 0-9 is drawn; stakes on the numbers and on the colour and size groups. Rules in RULES.md beside this file.</summary>
+public sealed class ColorPredictionGame(string gameName, ColorPredictionSettings settings) : ITableGame
+{
+    /// <summary>Results the join's "numbers" carries, newest first: one per row of the screen's game history.</summary>
+    public const int HistoryShown = 10;
+
+    public string GameName { get; } = gameName;
+
+    public BetLimits Limits => settings.Bets;
+
+    public int ResultsKept => HistoryShown;
+
+    public bool IsKnownPosition(string position) => ColorKeys.IsKey(position);
+
+    public string DrawResult(IRandomSource random) => random.Next(ColorKeys.Numbers).ToString(CultureInfo.InvariantCulture);
+
+    public long TotalReturn(IReadOnlyDictionary<string, long> stakes, string result)
+    {
+        var number = Number(result);
+        return stakes.Sum(s => ColorKeys.Payout(s.Key, s.Value, number));
+    }
+
+    public JsonNode ResultData(string result) => Number(result);
+
+    private static int Number(string result) => int.Parse(result, NumberStyles.None, CultureInfo.InvariantCulture);
+}
