@@ -50,6 +50,14 @@ public static class ClientTypes
         typeof(AllGame.RouletteMiniTimer.BetCoins),
         typeof(AllGame.RouletteMiniTimer.ReplaceBetStore),
         typeof(CoinManager),
+
+        // Color Prediction.
+        typeof(AllGame.ColorPrediction.Color_GameManager),
+        typeof(AllGame.ColorPrediction.Color_SocketResponse),
+        typeof(AllGame.ColorPrediction.Color_BetSystem),
+        typeof(AllGame.ColorPrediction.Color_BetButton),
+        typeof(AllGame.ColorPrediction.Color_BetCoin),
+        typeof(AllGame.ColorPrediction.Color_GameHistory),
     ];
 
     /// <summary>Registers every client behaviour under its class name; safe to call again.</summary>

@@ -8,4 +8,5 @@ public enum GameRouteKind
     FunTarget,
     P2W,
     AndarBahar,
+    ColorPrediction,
 }

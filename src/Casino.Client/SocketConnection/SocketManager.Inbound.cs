@@ -14,7 +14,7 @@ public partial class SocketManager
     /// <summary>The game scenes and the "gameName" a rejoin sends for each.</summary>
     public static readonly IReadOnlyList<string> GameScenes =
     [
-        "RouletteMini_Green", "RouletteMini_Blue", "RouletteMini_Spin", "Roulette", "FunTarget", "PLay2WIn", "PLay2WInSpin", "AndarBahar",
+        "RouletteMini_Green", "RouletteMini_Blue", "RouletteMini_Spin", "Roulette", "FunTarget", "PLay2WIn", "PLay2WInSpin", "AndarBahar", "ColorGame",
     ];
 
     public void OnMessage(byte[] bytes) => HandleMessage(Encoding.UTF8.GetString(bytes ?? []));
@@ -86,6 +86,7 @@ public partial class SocketManager
             "PLay2WIn" => names?.Play2Win ?? "",
             "PLay2WInSpin" => names?.Play2WinManual ?? "",
             "AndarBahar" => "andarBahar",
+            "ColorGame" => AllGame.ColorPrediction.Color_GameManager.Instance?.gameName is { Length: > 0 } table ? table : names?.colorGame ?? "",
             _ => null,
         };
     }
@@ -137,6 +138,9 @@ public partial class SocketManager
                 return;
             case "PLay2WIn" or "PLay2WInSpin":
                 RouteP2W(eventName, data);
+                return;
+            case "ColorGame":
+                RouteColorPrediction(eventName, data);
                 return;
         }
         var gameName = (data as JsonObject)?["gameName"] is { } named ? JsonHelpers.StripQuotes(JsonHelpers.ReadString(named)) : null;

@@ -29,6 +29,7 @@ public sealed class SceneCatalog
         new Scenes.RouletteMini.RouletteMiniLayout(Scenes.RouletteMini.RouletteMiniTable.Green),
         new Scenes.RouletteMini.RouletteMiniLayout(Scenes.RouletteMini.RouletteMiniTable.Blue),
         new Scenes.RouletteMini.RouletteMiniLayout(Scenes.RouletteMini.RouletteMiniTable.Spin),
+        new Scenes.ColorPrediction.ColorGameLayout(),
     ]);
 
     public IReadOnlyList<ISceneLayout> Layouts => _layouts;

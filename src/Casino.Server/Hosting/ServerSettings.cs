@@ -33,6 +33,7 @@ public sealed class ServerSettings
     public BetLimits Bets { get; set; } = new();
     public TestTableSettings TestTable { get; set; } = new();
     public Games.RouletteMini.RouletteMiniSettings RouletteMini { get; set; } = new();
+    public Games.ColorPrediction.ColorPredictionSettings ColorPrediction { get; set; } = new();
     public SignupSettings Signup { get; set; } = new();
 
     public MaintenanceSettings Maintenance { get; set; } = new();

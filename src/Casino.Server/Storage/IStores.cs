@@ -27,6 +27,9 @@ public interface ILedgerStore
     Task<long> BalanceAsync(string ledgerAccountId, CancellationToken ct = default);
     Task<IReadOnlyDictionary<string, long>> BalancesAsync(CancellationToken ct = default);
     Task<IReadOnlyList<UnsettledBet>> UnsettledBetsAsync(string table, CancellationToken ct = default);
+
+    /// <summary>The account's last <paramref name="count"/> bets at the table, newest first.</summary>
+    Task<IReadOnlyList<PlayedHand>> RecentHandsAsync(string accountId, string table, int count, CancellationToken ct = default);
 }
 
 /// <summary>Rounds as far as a restart needs them: which opened and which result they drew.</summary>
@@ -34,7 +37,7 @@ public interface IRoundStore
 {
     Task OpenAsync(string table, string roundId, CancellationToken ct = default);
     Task SetResultAsync(string table, string roundId, string result, CancellationToken ct = default);
-    Task<IReadOnlyList<string>> RecentResultsAsync(string table, int count, CancellationToken ct = default);
+    Task<IReadOnlyList<DrawnResult>> RecentResultsAsync(string table, int count, CancellationToken ct = default);
 }
 
 /// <summary>Switches set by operator commands, and the notices that tell a running server about them.</summary>

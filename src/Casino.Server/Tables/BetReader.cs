@@ -41,6 +41,10 @@ public sealed class BetReader(ITableGame game, BetLimits limits)
             {
                 return (null, "Unknown position");
             }
+            if (game.ZeroStakeIsNone && IsZero(value))
+            {
+                continue;
+            }
             if (!Money.TryReadPositive(value, out var stake))
             {
                 return (null, "A stake must be a positive amount with at most two decimals");
@@ -50,6 +54,10 @@ public sealed class BetReader(ITableGame game, BetLimits limits)
                 return (null, $"A stake must be between {limits.MinStake} and {limits.MaxStakePerPosition}");
             }
             stakes[position] = stake;
+        }
+        if (stakes.Count == 0)
+        {
+            return (null, "No stake in the bet");
         }
         var total = stakes.Values.Sum();
         if (total > maxTotal)
@@ -66,4 +74,8 @@ public sealed class BetReader(ITableGame game, BetLimits limits)
         }
         return (new BetRequest(data["gameId"]!.GetValue<string>(), stakes), null);
     }
+
+    private static bool IsZero(JsonNode? value) =>
+        value is JsonValue number && number.GetValueKind() == System.Text.Json.JsonValueKind.Number
+        && number.TryGetValue(out decimal amount) && amount == 0;
 }

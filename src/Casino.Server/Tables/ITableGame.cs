@@ -29,9 +29,30 @@ public interface ITableGame
     /// <summary>How many recent results the table keeps for <see cref="DescribeTable"/> (at least the 15 of "gamelastdata").</summary>
     int ResultsKept => 15;
 
+    /// <summary>The event that brings a player the win of a round.</summary>
+    string WinEvent => "win";
+
+    /// <summary>
+    /// True when a bet names every key and a zero stake means no stake on it; otherwise a zero is refused
+    /// like any stake that is not positive.
+    /// </summary>
+    bool ZeroStakeIsNone => false;
+
+    /// <summary>Adds the game's own members to one player's "join", after <see cref="DescribeTable"/>.</summary>
+    void DescribeJoin(JsonObject state, JoinView view)
+    {
+    }
+
     /// <summary>Adds the game's own members to "join" and "newRound".</summary>
     /// <param name="recentResults">Up to <see cref="ResultsKept"/> results, newest first.</param>
     void DescribeTable(JsonObject state, IReadOnlyList<string> recentResults)
     {
     }
 }
+
+/// <summary>
+/// What one player's "join" may tell of the open round: its id, time gone and length, the player's stakes in it
+/// (null when none), and the recent results with their rounds, newest first.
+/// </summary>
+public sealed record JoinView(string RoundId, TimeSpan Elapsed, TimeSpan Length, IReadOnlyDictionary<string, long>? Stakes,
+    IReadOnlyList<Storage.DrawnResult> Recent);

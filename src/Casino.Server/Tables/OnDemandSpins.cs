@@ -67,7 +67,7 @@ internal sealed class OnDemandSpins(ITableGame game, WalletService wallet, IRoun
     {
         var result = game.DrawResult(random);
         await rounds.SetResultAsync(Name, ticket.RoundId, result);
-        history.Add(result);
+        history.Add(ticket.RoundId, result);
         var due = new List<(BetRecord, long)> { (ticket.ToRecord(), game.TotalReturn(ticket.Stakes, result)) };
         due.AddRange(_settlementBacklog);
         IReadOnlyList<SettlementResult> settled;

@@ -15,6 +15,9 @@ namespace Casino.Server.Tables;
 /// </summary>
 public sealed class TableActor : IAsyncDisposable
 {
+    /// <summary>How many hands "getMyBetData" answers with.</summary>
+    public const int MyBetsShown = 10;
+
     private readonly Channel<Func<Task>> _mailbox = System.Threading.Channels.Channel.CreateUnbounded<Func<Task>>(
         new UnboundedChannelOptions { SingleReader = true });
     private readonly ITableGame _game;
@@ -97,6 +100,13 @@ public sealed class TableActor : IAsyncDisposable
     });
 
     public void PlaceBet(IPlayerLink link, JsonObject data) => Post(() => PlaceBetAsync(link, data));
+
+    /// <summary>"getMyBetData": the player's last hands at this table, newest first.</summary>
+    public void MyBets(IPlayerLink link) => Post(async () =>
+    {
+        var hands = await _wallet.RecentHandsAsync(link.AccountId, Name, MyBetsShown);
+        link.Send(Envelope.Write("getMyBetData", TableFrames.MyBets(Name, hands)));
+    });
 
     public void TakeMoney(IPlayerLink link, JsonObject data) =>
         Post(() => _log.LogDebug("{Table}: takeMoney from {Account} needs no action here", Name, link.AccountId));
@@ -182,7 +192,7 @@ public sealed class TableActor : IAsyncDisposable
         round.Result = result;
         round.Phase = RoundPhase.Finished;
         await _rounds.SetResultAsync(Name, round.Id, result);
-        _history.Add(result);
+        _history.Add(round.Id, result);
         Broadcast("result", new JsonObject { ["gameName"] = Name, ["gameId"] = round.Id, ["data"] = _game.ResultData(result) });
         await SettleAsync(round, result);
         Arm(_time.GetUtcNow() + _timings.ResultPause, OpenRoundAsync);
@@ -207,12 +217,12 @@ public sealed class TableActor : IAsyncDisposable
             return;
         }
         // The next "newRound" comes after the same pause: by then the result has been shown.
-        _pushes.After(_timings.ResultPause, settled);
+        _pushes.After(_timings.Reveal ?? _timings.ResultPause, settled);
         foreach (var outcome in settled.Where(s => s.Applied))
         {
             if (_seats.TryGetValue(outcome.AccountId, out var seat))
             {
-                seat.SendOrKeep(Envelope.Write("win", TableFrames.Win(Name, round.Id, outcome)));
+                seat.SendOrKeep(Envelope.Write(_game.WinEvent, TableFrames.Win(Name, round.Id, outcome)));
             }
         }
     }
@@ -298,8 +308,18 @@ public sealed class TableActor : IAsyncDisposable
     {
         var state = _spins is not null && accountId is not null ? SpinState(accountId) : CountdownState(accountId);
         _game.DescribeTable(state, _history.NewestFirst);
+        if (accountId is not null && _spins is null && _round is { } round)
+        {
+            var now = _time.GetUtcNow();
+            var elapsed = round.Phase == RoundPhase.Finished ? _timings.Round : Clamp(now - (round.EndsAt - _timings.Round));
+            var stakes = round.Bets.TryGetValue(accountId, out var bet) ? bet.Ticket.Stakes : null;
+            _game.DescribeJoin(state, new JoinView(round.Id, elapsed, _timings.Round, stakes, _history.Rounds));
+        }
         return state;
     }
+
+    private TimeSpan Clamp(TimeSpan elapsed) =>
+        elapsed < TimeSpan.Zero ? TimeSpan.Zero : elapsed > _timings.Round ? _timings.Round : elapsed;
 
     private JsonObject CountdownState(string? accountId)
     {

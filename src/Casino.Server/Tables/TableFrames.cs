@@ -18,6 +18,17 @@ internal static class TableFrames
             ["balance"] = Money.ToWire(balance),
         });
 
+    public static JsonObject MyBets(string table, IReadOnlyList<PlayedHand> hands) => new()
+    {
+        ["gameName"] = table,
+        ["getMyBetDat"] = new JsonArray(hands.Select(h => (JsonNode)new JsonObject
+        {
+            ["gameId"] = h.RoundId,
+            ["bet"] = Money.ToWire(h.Amount),
+            ["won"] = Money.ToWire(h.WinAmount ?? 0),
+        }).ToArray()),
+    };
+
     public static JsonObject Win(string table, string roundId, SettlementResult outcome) => new()
     {
         ["gameName"] = table,

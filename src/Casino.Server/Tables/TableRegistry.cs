@@ -1,3 +1,4 @@
+using Casino.Server.Games.ColorPrediction;
 using Casino.Server.Games.RouletteMini;
 using Casino.Server.Hosting;
 using Casino.Server.Infrastructure;
@@ -31,6 +32,10 @@ public sealed class TableRegistry : IStartupStep, IAsyncDisposable
         {
             AddRouletteMini(settings.RouletteMini);
         }
+        if (settings.ColorPrediction.Enabled)
+        {
+            AddColorPrediction(settings.ColorPrediction);
+        }
     }
 
     public IEnumerable<TableActor> All => _tables.Values;
@@ -63,6 +68,18 @@ public sealed class TableRegistry : IStartupStep, IAsyncDisposable
         Add(new RouletteMiniGame("rouletteTimer60", roulette), Timed(roulette.Timer60));
         Add(new RouletteMiniGame("rouletteTimer40", roulette), Timed(roulette.Timer40));
         Add(new RouletteMiniGame("roulette", roulette), TableTimings.SpinOnDemand with { ResultPause = roulette.ManualSpinTime });
+    }
+
+    // Rounds follow each other without a pause: the screen plays the number and then asks for the next round.
+    private void AddColorPrediction(ColorPredictionSettings color)
+    {
+        TableTimings Timed(ColorTableSettings table) => new(table.Round, table.CloseBeforeEnd, TimeSpan.Zero)
+        {
+            LateBetGrace = color.LateBetGrace < table.CloseBeforeEnd ? color.LateBetGrace : table.CloseBeforeEnd,
+            Reveal = color.ResultShowTime,
+        };
+        Add(new ColorPredictionGame("cp1", color), Timed(color.OneMinute));
+        Add(new ColorPredictionGame("cp3", color), Timed(color.ThreeMinute));
     }
 
     private void Add(ITableGame game, TableTimings timings) =>

@@ -76,6 +76,9 @@ public sealed class WalletService(ILedgerStore ledger, IBalanceNotifier notifier
     public async Task PushBalanceAsync(string accountId, CancellationToken ct = default) =>
         notifier.BalanceChanged(accountId, await BalanceAsync(accountId, ct));
 
+    public Task<IReadOnlyList<PlayedHand>> RecentHandsAsync(string accountId, string table, int count, CancellationToken ct = default) =>
+        ledger.RecentHandsAsync(accountId, table, count, ct);
+
     public Task<IReadOnlyList<UnsettledBet>> UnsettledBetsAsync(string table, CancellationToken ct = default) =>
         ledger.UnsettledBetsAsync(table, ct);
 
