@@ -47,7 +47,8 @@ public sealed class ColorGameLayout : ISceneLayout
 
         Header(canvas, gm);
         var betting = canvas.Child("BettingArea", 20, 116, 1180, 944).Panel();
-        Board(betting, gm);
+        // The board lives on the canvas: its send task must outlive the betting area, which hides when the stake goes.
+        Board(betting, canvas.Component(BoardType), gm);
         Draw(canvas, gm);
         SidePanels(canvas, gm);
         History(canvas, gm);
@@ -85,9 +86,8 @@ public sealed class ColorGameLayout : ISceneLayout
 
     // ---- the board ----
 
-    private static void Board(NodeBuilder area, ComponentBuilder gm)
+    private static void Board(NodeBuilder area, ComponentBuilder board, ComponentBuilder gm)
     {
-        var board = area.Component(BoardType);
         var groups = new Dictionary<string, NodeBuilder>();
         var colourKeys = new[] { "green", "violet", "red" };
         for (var i = 0; i < colourKeys.Length; i++)
