@@ -3,12 +3,15 @@ using Casino.Client.Managers;
 using Casino.Client.Network;
 using Casino.Client.Scripts;
 using Casino.Engine.Content;
+using Casino.Engine.Scenes;
 
 namespace Casino.Client;
 
 /// <summary>
 /// Every behaviour class of the client that a scene file may name. A bundle is data: it can only
-/// build what is listed here (and the engine's own widgets). Add each new behaviour class here.
+/// build what is listed here (and the engine's own widgets). The platform's classes are listed by
+/// hand; a game's behaviours are every public behaviour class under <c>Casino.Client.AllGame</c>,
+/// so a new game's folder registers its own classes.
 /// </summary>
 public static class ClientTypes
 {
@@ -21,12 +24,6 @@ public static class ClientTypes
         typeof(GS),
         typeof(Casino_Config),
         typeof(SWCanvasSizeHandler),
-
-        // Roulette Mini round, ball and result strip.
-        typeof(AllGame.RouletteMiniTimer.RouletteMiniGA),
-        typeof(AllGame.RouletteMiniTimer.Ball),
-        typeof(AllGame.RouletteMiniTimer.LastWinTestScreen),
-        typeof(AllGame.RouletteMiniTimer.RMGameRouls),
 
         // Live game channel.
         typeof(SocketConnection.SocketManager),
@@ -44,21 +41,18 @@ public static class ClientTypes
         typeof(PanelToggle),
         typeof(TileGrid),
 
-        // Roulette Mini board.
-        typeof(AllGame.RouletteMiniTimer.Betsystem),
-        typeof(AllGame.RouletteMiniTimer.BetButtons),
-        typeof(AllGame.RouletteMiniTimer.BetCoins),
-        typeof(AllGame.RouletteMiniTimer.ReplaceBetStore),
+        // The chip button every board uses.
         typeof(CoinManager),
 
-        // Color Prediction.
-        typeof(AllGame.ColorPrediction.Color_GameManager),
-        typeof(AllGame.ColorPrediction.Color_SocketResponse),
-        typeof(AllGame.ColorPrediction.Color_BetSystem),
-        typeof(AllGame.ColorPrediction.Color_BetButton),
-        typeof(AllGame.ColorPrediction.Color_BetCoin),
-        typeof(AllGame.ColorPrediction.Color_GameHistory),
+        // Each game's own behaviours.
+        .. GameBehaviours(),
     ];
+
+    private static IEnumerable<Type> GameBehaviours() => typeof(ClientTypes).Assembly.GetTypes()
+        .Where(t => t.Namespace?.StartsWith(typeof(ClientTypes).Namespace + ".AllGame.", StringComparison.Ordinal) == true
+            && t is { IsPublic: true, IsClass: true, IsAbstract: false, IsGenericTypeDefinition: false }
+            && typeof(Behaviour).IsAssignableFrom(t) && t.GetConstructor(Type.EmptyTypes) is not null)
+        .OrderBy(t => t.FullName, StringComparer.Ordinal);
 
     /// <summary>Registers every client behaviour under its class name; safe to call again.</summary>
     public static void RegisterAll(ComponentRegistry registry)

@@ -2,6 +2,12 @@ using Casino.Server;
 using Casino.Server.Hosting;
 using Casino.Server.Operator;
 
+if (OperatorCommandLine.IsHelp(args))
+{
+    Console.WriteLine(OperatorCommandLine.Usage);
+    return 0;
+}
+
 if (OperatorCommandLine.IsCommand(args))
 {
     return await OperatorCommandLine.RunAsync(args, Console.In, Console.Out, Console.Error);

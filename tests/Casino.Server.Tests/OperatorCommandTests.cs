@@ -107,4 +107,34 @@ public sealed class OperatorCommandTests : IAsyncLifetime
         Assert.Equal(2, usageCode);
         Assert.Contains("Usage:", usage);
     }
+
+    [Theory]
+    [InlineData(new[] { "--data", "d", "accounts", "list" }, true, false)]
+    [InlineData(new[] { "accounts", "list", "--data", "d" }, true, false)]
+    [InlineData(new[] { "--data", "d", "bogus" }, true, false)]
+    [InlineData(new[] { "--data", "d" }, false, false)]
+    [InlineData(new[] { "--data=d", "--Casino:Port", "0" }, false, false)]
+    [InlineData(new[] { "--help" }, false, true)]
+    [InlineData(new[] { "--data", "d", "-h" }, false, true)]
+    public void ArgumentsAreAServerStartACommandOrAHelpRequest(string[] args, bool command, bool help)
+    {
+        Assert.Equal(help, OperatorCommandLine.IsHelp(args));
+        if (!help)
+        {
+            Assert.Equal(command, OperatorCommandLine.IsCommand(args));
+        }
+    }
+
+    [Fact]
+    public async Task AnUnknownVerbAfterTheDataOptionShowsUsageWithoutTouchingTheFolder()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "casino-usage-" + Guid.NewGuid().ToString("N"));
+        var error = new StringWriter();
+
+        var code = await OperatorCommandLine.RunAsync(["--data", folder, "bogus"], new StringReader(""), new StringWriter(), error);
+
+        Assert.Equal(2, code);
+        Assert.Contains("Usage:", error.ToString());
+        Assert.False(Directory.Exists(folder));
+    }
 }

@@ -53,19 +53,10 @@ public static class LoaderScene
     /// </summary>
     public static readonly IReadOnlyList<string> WinClips = [.. Enumerable.Range(0, 37).Select(n => "Number" + n.ToString(System.Globalization.CultureInfo.InvariantCulture))];
 
-    /// <summary>The "gameName" of each game as the operator server knows it.</summary>
+    /// <summary>The "gameName" of each game as the operator server knows it, by the session field that holds it.</summary>
     public static readonly IReadOnlyList<(string Field, string Value)> GameNames =
     [
-        ("RouletteMini", "rouletteTimer60"),
-        ("RouletteMini_2", "rouletteTimer40"),
-        ("RouletteMini_3", "roulette"),
-        ("Play2Win", "spinToWin"),
-        ("Play2WinManual", "manualSpin"),
-        ("funTarget", "funTarget"),
-        ("roulette", "funRoulette"),
-        ("andarbahar", "andarBahar"),
-        ("colorGame", "cp1"),
-        ("color2Game", "cp3"),
+        .. GameCatalogue.Default.Games.Where(g => g.GameNameField is not null).Select(g => (g.GameNameField!, g.GameName ?? "")),
     ];
 
     public static readonly IReadOnlyList<(string Field, string Text)> Hints =

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using System.Reflection;
 using System.Text.Json.Nodes;
 using Casino.Client.Content;
 using Casino.Client.Network;
@@ -159,7 +160,7 @@ public class GameManager : Behaviour
             ["gameName"] = gameName,
         });
         if (string.IsNullOrEmpty(sceneName)) return;
-        if (SceneBundleLoader.Instance is { } loader) loader.LoadScene("games", sceneName);
+        if (SceneBundleLoader.Instance is { } loader) loader.LoadScene(GameCatalogue.Default.ByScene(sceneName)?.Bundle ?? SceneBundleLoader.Games, sceneName);
         else World.SceneManager.LoadScene(sceneName);
     }
 
@@ -184,14 +185,13 @@ public class GameManager : Behaviour
         device.Minimize();
     }
 
+    // The games the catalogue gives a switch, each with the lobby field of the same name that holds its button.
     private IEnumerable<(string Name, Button? Button)> SwitchableButtons() =>
-    [
-        ("manualSpin", manualSpin),
-        ("roulette", roulette),
-        ("rouletteTimer40", rouletteTimer40),
-        ("rouletteTimer60", rouletteTimer60),
-        ("spinToWin", spinToWin),
-    ];
+        GameCatalogue.Default.Games.Select(g => g.Switch).OfType<string>().Distinct(StringComparer.Ordinal)
+            .Select(name => (name, SwitchButtonField(name)?.GetValue(this) as Button));
+
+    internal static FieldInfo? SwitchButtonField(string name) =>
+        typeof(GameManager).GetField(name, BindingFlags.Public | BindingFlags.Instance) is { FieldType: var t } f && t == typeof(Button) ? f : null;
 
     private static void SetText(Label? label, string text)
     {
@@ -207,16 +207,12 @@ public class GameManager : Behaviour
             public string OpensScene => ScreenOfJoin ?? Scene;
         }
 
+        /// <summary>One entry per lobby button of the game catalogue.</summary>
         public static readonly IReadOnlyList<Entry> Entries =
         [
-            new("RouletteMini_Green", d => d.RouletteMini, "RouletteMini_Green"),
-            new("RouletteMini_Blue", d => d.RouletteMini_2, "RouletteMini_Blue"),
-            new("RouletteMini_Spin", d => d.RouletteMini_3, "RouletteMini_Spin"),
-            new("spinToWin", d => d.Play2Win, "PLay2WIn"),
-            new("spinToWinManual", d => d.Play2WinManual, "PLay2WInSpin"),
-            new("AndarBahar", d => d.andarbahar, "AndarBahar"),
-            new("FunTarget", d => d.funTarget, "", "FunTarget"),
-            new("Fun_Roulette", d => d.roulette, "", "Roulette"),
+            .. GameCatalogue.Default.Games.Where(g => g.Lobby is not null).Select(g => g.Lobby!.OpensScene == GameCatalogue.OpenedBy.Lobby
+                ? new Entry(g.Lobby.Button, g.SessionGameName, g.MainScene)
+                : new Entry(g.Lobby.Button, g.SessionGameName, "", g.MainScene)),
         ];
 
         public static Entry? Find(string? buttonName) => Entries.FirstOrDefault(e => e.ButtonName == buttonName);

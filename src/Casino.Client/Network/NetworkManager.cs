@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using System.Reflection;
 using System.Text;
 using System.Text.Json.Nodes;
 using System.Text.Json.Serialization;
@@ -81,15 +82,7 @@ public class NetworkManager : Behaviour
         if (appConfigData is null) return true;
         var games = appConfigData.games;
         if (games is null) return false;
-        return gameName switch
-        {
-            "manualSpin" => games.manualSpin,
-            "roulette" => games.roulette,
-            "rouletteTimer40" => games.rouletteTimer40,
-            "rouletteTimer60" => games.rouletteTimer60,
-            "spinToWin" => games.spinToWin,
-            _ => false,
-        };
+        return games.IsOn(gameName);
     }
 
     private void ApplyNotices(LoginManager login)
@@ -217,6 +210,9 @@ public class NetworkManager : Behaviour
             login.password?.SetText("");
         }
     }
+
+    /// <summary>The session ended: the next sign-in brings its own list.</summary>
+    public void ForgetEligibleGames() => eligibleGamesList = [];
 
     /// <summary>Fills the session and the lobby header from the token's payload; a token that is not three parts changes nothing.</summary>
     public void DecryptTokens(string token)
@@ -374,6 +370,11 @@ public class NetworkManager : Behaviour
         [JsonConverter(typeof(LenientBoolConverter))] public bool rouletteTimer60;
         [JsonConverter(typeof(LenientBoolConverter))] public bool spinToWin;
 #pragma warning restore IDE1006
+
+        /// <summary>The switch of this name (a game catalogue switch); a name with no field here is off.</summary>
+        public bool IsOn(string name) =>
+            typeof(Games).GetField(name ?? "", BindingFlags.Public | BindingFlags.Instance) is { FieldType: var type } field
+            && type == typeof(bool) && (bool)field.GetValue(this)!;
     }
 
     public class UserResponse

@@ -51,6 +51,9 @@ public partial class SocketManager
         _isCleaningUp = true;
         try
         {
+            // The heartbeat belongs to the connection being closed; left running it would count
+            // misses on a socket that is gone and force a manual reconnect.
+            StopBeep();
             UnsubscribeSocket(socket);
             IsOpen = false;
             IsError = false;

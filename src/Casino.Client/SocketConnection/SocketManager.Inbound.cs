@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json.Nodes;
+using Casino.Client.Content;
 using Casino.Client.Managers;
 using Casino.Engine.Json;
 using Microsoft.Extensions.Logging;
@@ -11,11 +12,15 @@ public partial class SocketManager
 {
     private const int DuplicateHeadLength = 80;
 
-    /// <summary>The game scenes and the "gameName" a rejoin sends for each.</summary>
+    /// <summary>The scenes of the games the channel routes events to (from the game catalogue).</summary>
     public static readonly IReadOnlyList<string> GameScenes =
     [
-        "RouletteMini_Green", "RouletteMini_Blue", "RouletteMini_Spin", "Roulette", "FunTarget", "PLay2WIn", "PLay2WInSpin", "AndarBahar", "ColorGame",
+        .. GameCatalogue.Default.Games.Where(g => g.Route != GameCatalogue.RouteKind.None).SelectMany(g => g.Scenes).Distinct(StringComparer.Ordinal),
     ];
+
+    private static readonly GameCatalogue.Game[] SceneRouted = RoutedBy(GameCatalogue.RouteKind.Scene);
+    private static readonly GameCatalogue.Game[] NameRouted = RoutedBy(GameCatalogue.RouteKind.GameName);
+    private static readonly GameRouteKind? FallbackRoute = RoutedBy(GameCatalogue.RouteKind.Fallback).FirstOrDefault()?.RouteTarget;
 
     public void OnMessage(byte[] bytes) => HandleMessage(Encoding.UTF8.GetString(bytes ?? []));
 
@@ -75,20 +80,11 @@ public partial class SocketManager
     /// <summary>The "gameName" a rejoin sends for a scene; null for the lobby and unknown scenes.</summary>
     public string? RejoinGameName(string scene)
     {
-        var names = DataManager.Instance;
-        return scene switch
-        {
-            "RouletteMini_Green" => "rouletteTimer60",
-            "RouletteMini_Blue" => "rouletteTimer40",
-            "RouletteMini_Spin" => "roulette",
-            "Roulette" => names?.roulette ?? "",
-            "FunTarget" => names?.funTarget ?? "",
-            "PLay2WIn" => names?.Play2Win ?? "",
-            "PLay2WInSpin" => names?.Play2WinManual ?? "",
-            "AndarBahar" => "andarBahar",
-            "ColorGame" => AllGame.ColorPrediction.Color_GameManager.Instance?.gameName is { Length: > 0 } table ? table : names?.colorGame ?? "",
-            _ => null,
-        };
+        var name = GameCatalogue.Default.ByScene(scene)?.RejoinName(DataManager.Instance);
+        if (name is null) return null;
+        // One scene may play several tables: the screen still showing it says which.
+        return World.FindComponent<ITableScreen>() is { TableGameName.Length: > 0 } screen && ActiveSceneName == scene
+            ? screen.TableGameName : name;
     }
 
     // A string-valued "data" holds the text of an object; it is read as that object.
@@ -129,26 +125,31 @@ public partial class SocketManager
         RouteToGame(eventName, data);
     }
 
+    // By the active scene first, then by the event's "gameName", else to the game that takes the rest.
     private void RouteToGame(string eventName, JsonNode? data)
     {
-        switch (ActiveSceneName)
+        var scene = ActiveSceneName;
+        foreach (var game in SceneRouted)
         {
-            case "AndarBahar":
-                RouteAndarBahar(eventName, data);
-                return;
-            case "PLay2WIn" or "PLay2WInSpin":
-                RouteP2W(eventName, data);
-                return;
-            case "ColorGame":
-                RouteColorPrediction(eventName, data);
-                return;
+            if (!game.Scenes.Contains(scene)) continue;
+            Route(game.RouteTarget!.Value, eventName, data);
+            return;
         }
         var gameName = (data as JsonObject)?["gameName"] is { } named ? JsonHelpers.StripQuotes(JsonHelpers.ReadString(named)) : null;
         var names = DataManager.Instance;
-        if (gameName is not null && names is not null && gameName == names.funTarget) RouteFunTarget(eventName, data);
-        else if (gameName is not null && names is not null && gameName == names.roulette) RouteRoulette(eventName, data);
-        else RouteRouletteMini(eventName, data);
+        if (gameName is not null && names is not null)
+        {
+            foreach (var game in NameRouted)
+            {
+                if (gameName != game.SessionGameName(names)) continue;
+                Route(game.RouteTarget!.Value, eventName, data);
+                return;
+            }
+        }
+        if (FallbackRoute is { } fallback) Route(fallback, eventName, data);
     }
+
+    private static GameCatalogue.Game[] RoutedBy(GameCatalogue.RouteKind kind) => [.. GameCatalogue.Default.Games.Where(g => g.Route == kind)];
 
     // Equal texts give equal hashes, in every run (string.GetHashCode is randomised per process).
     private static int StableHash(string text)

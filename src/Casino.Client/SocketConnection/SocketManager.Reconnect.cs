@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Text.Json.Nodes;
+using Casino.Client.Managers;
 using Casino.Engine.Net;
 using Casino.Engine.Tasks;
 using Microsoft.Extensions.Logging;
@@ -24,6 +25,7 @@ public partial class SocketManager
     private const float SuccessShowSeconds = 0.5f;
     private const float ManualSuccessShowSeconds = 1.5f;
     private const float SceneSettleSeconds = 0.01f;
+    private const float LobbyLoadWaitSeconds = 3f;
 
     /// <summary>Starts the automatic path unless it is already running.</summary>
     public void TriggerReconnect()
@@ -41,6 +43,7 @@ public partial class SocketManager
         _reconnectAttempts = 0;
         _sceneOnDisconnect = ActiveSceneName;
         StopBeep();
+        EndSession();
         StopTask(_reconnectTask);
         _reconnectTask = null;
         StopTask(_manualTask);
@@ -114,7 +117,14 @@ public partial class SocketManager
 
             Logger.LogInformation("[Socket] Attempt #{Attempt} failed. Retrying in {Delay}s", attempt, delay.ToString(CultureInfo.InvariantCulture));
             Status(p => p.Show(RetryText(delay)));
-            yield return new WaitForSecondsRealtime(delay);
+            // An attempt that opens late, during the wait, is the connection we wanted: keep it.
+            var retryStarted = World.Clock.UnscaledTimeExact;
+            while (!IsOpen && World.Clock.UnscaledTimeExact - retryStarted < delay) yield return null;
+            if (IsOpen && _focusCycleId == cycle)
+            {
+                yield return AfterReconnected(attempt);
+                yield break;
+            }
             delay = Math.Min(delay * 2f, MaxRetryDelay);
         }
     }
@@ -137,9 +147,18 @@ public partial class SocketManager
 
     private IEnumerator ManualReconnectRoutine()
     {
+        var oldLobby = GameManager.Instanse;
         LoadScene(LobbySceneName, LobbyBundle);
         logoutAPI();
         yield return new WaitForSeconds(SceneSettleSeconds);
+        // The login screen belongs to the freshly loaded lobby; shown on the one being replaced
+        // (a logout from the lobby itself) it would vanish with it and leave the main menu up.
+        var asked = World.Clock.UnscaledTimeExact;
+        while (oldLobby is not null && (GameManager.Instanse is null || ReferenceEquals(GameManager.Instanse, oldLobby)))
+        {
+            if (World.Clock.UnscaledTimeExact - asked >= LobbyLoadWaitSeconds) break;
+            yield return null;
+        }
         ShowLoginScreen();
         yield return CleanupSocketRoutine();
         Status(p => p.Show(ReconnectingText));

@@ -23,8 +23,6 @@ public partial class SocketManager
 
     public void RouteAndarBahar(string eventName, JsonNode? data) => Route(GameRouteKind.AndarBahar, eventName, data);
 
-    public void RouteColorPrediction(string eventName, JsonNode? data) => Route(GameRouteKind.ColorPrediction, eventName, data);
-
     private void Route(GameRouteKind kind, string eventName, JsonNode? data)
     {
         if (data is not JsonObject obj) return;

@@ -1,7 +1,9 @@
 using System.Collections;
 using System.Globalization;
 using System.Text.Json.Nodes;
+using Casino.Client.Content;
 using Casino.Client.Managers;
+using Casino.Client.Network;
 using Casino.Engine.Json;
 using Casino.Engine.Net;
 using Casino.Engine.Tasks;
@@ -23,6 +25,20 @@ public partial class SocketManager
         StopTask(_logoutTask);
         LogOutFlag = true;
         _logoutTask = StartTask(LogoutTimerRoutine());
+    }
+
+    /// <summary>
+    /// Every session end comes through the manual reconnect: what belonged to the signed-in
+    /// player (the inactivity timer, the eligible games) ends with it, so it cannot sign the next
+    /// player out five minutes later or show them the last player's tables.
+    /// </summary>
+    private void EndSession()
+    {
+        StopTask(_logoutTask);
+        _logoutTask = null;
+        LogOutFlag = false;
+        LogOutTimer = 0;
+        NetworkManager.Instance?.ForgetEligibleGames();
     }
 
     /// <summary>Tells the server this player is leaving, then forgets the stored id.</summary>
@@ -139,8 +155,9 @@ public partial class SocketManager
             ShowLobbyBalance(BalanceText(StoredBalance()));
             yield break;
         }
-        if (!GameScenes.Contains(scene)) yield break;
-        if (scene is "FunTarget" or "Roulette")
+        var hook = GameScenes.Contains(scene) ? GameCatalogue.Default.ByScene(scene)?.BalanceScreen : null;
+        if (hook is null or GameCatalogue.BalanceKind.None) yield break;
+        if (hook == GameCatalogue.BalanceKind.AfterTake)
             yield return new WaitWhile(() => FindBalanceScreen()?.IsTakeAnimation ?? false);
 
         var screen = FindBalanceScreen();

@@ -27,16 +27,11 @@ public static class ArtSet
     /// </summary>
     public static readonly IReadOnlyList<string> StartUp = [Felt, Logo, ProgressTrack, ProgressFill, SoundOn, SoundOff];
 
+    // One tile per lobby button of the game catalogue, named after the scene it opens.
     private static readonly (string Scene, string Hue, TilePainter.Emblem Emblem, bool Ball)[] Tiles =
     [
-        ("RouletteMini_Green", "#0B8A43", TilePainter.Emblem.SingleWheel, false),
-        ("RouletteMini_Blue", "#1F5FBF", TilePainter.Emblem.SingleWheel, false),
-        ("RouletteMini_Spin", "#7B2FBE", TilePainter.Emblem.SingleWheel, true),
-        ("Roulette", "#C8102E", TilePainter.Emblem.DoubleWheel, true),
-        ("FunTarget", "#F07F13", TilePainter.Emblem.TenWheel, false),
-        ("PLay2WIn", "#0F8C8C", TilePainter.Emblem.TenWheel, false),
-        ("PLay2WInSpin", "#B0207A", TilePainter.Emblem.TenWheel, true),
-        ("AndarBahar", "#8A1538", TilePainter.Emblem.Cards, false),
+        .. Catalogue.GameCatalogue.Default.LobbyGames.Select(g =>
+            (g.MainScene, g.Lobby!.Tile.Hue, Enum.Parse<TilePainter.Emblem>(g.Lobby.Tile.Emblem), g.Lobby.Tile.Ball)),
     ];
 
     private static readonly (string Name, Func<Canvas> Paint)[] Pictures = BuildList();

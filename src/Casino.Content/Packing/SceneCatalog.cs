@@ -1,3 +1,4 @@
+using Casino.Content.Catalogue;
 using Casino.Content.Scenes;
 
 namespace Casino.Content.Packing;
@@ -22,15 +23,27 @@ public sealed class SceneCatalog
         if (twice is not null) throw new ArgumentException($"Scene \"{twice.Key}\" is registered twice.");
     }
 
-    /// <summary>Every layout of the product. Each new screen adds its layout here.</summary>
-    public static SceneCatalog Default => new(
-    [
-        new MainLobbyLayout(),
-        new Scenes.RouletteMini.RouletteMiniLayout(Scenes.RouletteMini.RouletteMiniTable.Green),
-        new Scenes.RouletteMini.RouletteMiniLayout(Scenes.RouletteMini.RouletteMiniTable.Blue),
-        new Scenes.RouletteMini.RouletteMiniLayout(Scenes.RouletteMini.RouletteMiniTable.Spin),
-        new Scenes.ColorPrediction.ColorGameLayout(),
-    ]);
+    /// <summary>Every layout of the product: the lobby and each game's screens (see <see cref="IGameScenes"/>).</summary>
+    public static SceneCatalog Default => new([new MainLobbyLayout(), .. GameLayouts()]);
+
+    /// <summary>The screens of every game found in this assembly, each checked against the game catalogue.</summary>
+    public static IReadOnlyList<ISceneLayout> GameLayouts()
+    {
+        var games = GameCatalogue.Default;
+        var layouts = typeof(SceneCatalog).Assembly.GetTypes()
+            .Where(t => typeof(IGameScenes).IsAssignableFrom(t) && t is { IsClass: true, IsAbstract: false })
+            .OrderBy(t => t.FullName, StringComparer.Ordinal)
+            .SelectMany(t => ((IGameScenes)Activator.CreateInstance(t)!).Layouts)
+            .ToList();
+        foreach (var layout in layouts)
+        {
+            var game = games.ByScene(layout.SceneName)
+                ?? throw new InvalidOperationException($"Scene \"{layout.SceneName}\" is not declared in the game catalogue.");
+            if (game.Bundle != layout.Bundle)
+                throw new InvalidOperationException($"Scene \"{layout.SceneName}\" ships in \"{layout.Bundle}\" but the catalogue says \"{game.Bundle}\".");
+        }
+        return layouts;
+    }
 
     public IReadOnlyList<ISceneLayout> Layouts => _layouts;
 

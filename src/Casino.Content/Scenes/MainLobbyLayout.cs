@@ -1,4 +1,5 @@
 using Casino.Content.Art;
+using Casino.Content.Catalogue;
 using Casino.Content.Layout;
 using Casino.Content.Packing;
 
@@ -18,18 +19,17 @@ public sealed class MainLobbyLayout : ISceneLayout
     public string SceneName => "Main";
     public string Bundle => BundleNames.Manu;
 
-    /// <summary>Tile order, scene, name shown, the button name it joins with, and the switch that hides it (null: always shown).</summary>
-    public static readonly IReadOnlyList<(string Scene, string Title, string JoinName, string? Switch)> Games =
+    /// <summary>The lobby's tiles, in order: the scene each opens (its node name), the title, the name its click passes and the switch that hides it (null: always shown).</summary>
+    public static IReadOnlyList<(string Scene, string Title, string JoinName, string? Switch)> Games { get; } =
     [
-        ("RouletteMini_Green", "Roulette Mini 60", "RouletteMini_Green", "rouletteTimer60"),
-        ("RouletteMini_Blue", "Roulette Mini 40", "RouletteMini_Blue", "rouletteTimer40"),
-        ("RouletteMini_Spin", "Roulette Mini Spin", "RouletteMini_Spin", "roulette"),
-        ("Roulette", "Roulette", "Fun_Roulette", null),
-        ("FunTarget", "Fun Target", "FunTarget", null),
-        ("PLay2WIn", "Play-2-Win", "spinToWin", "spinToWin"),
-        ("PLay2WInSpin", "Play-2-Win Spin", "spinToWinManual", "manualSpin"),
-        ("AndarBahar", "Andar Bahar", "AndarBahar", null),
+        .. GameCatalogue.Default.LobbyGames.Select(g => (g.MainScene, g.Lobby!.Title, g.Lobby.Button, g.Switch)),
     ];
+
+    // Four tiles a row up to eight games, five a row beyond, so ten tiles still fit in two rows.
+    private static readonly int Columns = Games.Count > 8 ? 5 : 4;
+    private static readonly float TileWidth = Columns == 4 ? 400f : 320f;
+    private static readonly float TileHeight = TileWidth * 270f / 400f;
+    private const float TileGap = 40f;
 
     public SceneBuilder Build()
     {
@@ -66,15 +66,17 @@ public sealed class MainLobbyLayout : ISceneLayout
 
         menu.Child("Heading", 100, 160, 1720, 60).Label("Choose your table", 40, Palette.Gold, bold: true);
         var tiles = menu.Child("Games", 60, 240, 1800, 600);
-        tiles.Component("TileGrid").Set("columns", 4).Set("cellWidth", 400f).Set("cellHeight", 270f).Set("gapX", 40f).Set("gapY", 40f);
+        tiles.Component("TileGrid").Set("columns", Columns).Set("cellWidth", TileWidth).Set("cellHeight", TileHeight)
+            .Set("gapX", TileGap).Set("gapY", TileGap);
         parts.Tiles = tiles;
         var column = 0;
+        var scale = TileWidth / 400f;
         foreach (var (sceneName, title, _, _) in Games)
         {
-            var x = column % 4 * 440f;
-            var y = column / 4 * 310f;
-            var tile = tiles.Child(sceneName, x, y, 400, 270).Image(ArtSet.TileName(sceneName));
-            tile.Child("Name", 10, 206, 380, 52).Label(title, 34, Palette.White, bold: true);
+            var x = column % Columns * (TileWidth + TileGap);
+            var y = column / Columns * (TileHeight + TileGap);
+            var tile = tiles.Child(sceneName, x, y, TileWidth, TileHeight).Image(ArtSet.TileName(sceneName));
+            tile.Child("Name", 10 * scale, 206 * scale, 380 * scale, 52 * scale).Label(title, Columns == 4 ? 34 : 28, Palette.White, bold: true);
             parts.TileNodes[sceneName] = tile;
             column++;
         }

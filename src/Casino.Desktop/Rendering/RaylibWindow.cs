@@ -24,14 +24,24 @@ public sealed class RaylibWindow : IWindowControls, IDisposable
 
     public RaylibWindow(ILogger logger) => _logger = logger;
 
+    /// <summary>
+    /// Why no window can open here, or null when a display is there. Raylib crashes, rather than
+    /// failing, when GLFW finds no display, so this is asked before anything starts.
+    /// </summary>
+    public static string? DisplayProblem()
+    {
+        if (!OperatingSystem.IsLinux()) return null;
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            return "No display to open the window on: DISPLAY is not set (use Xvfb on a machine without a screen).";
+        if (LocalDisplayProbe.IsUnreachable(display))
+            return "No display answers at DISPLAY=" + display + " (is Xvfb or an X server running?).";
+        return null;
+    }
+
     public void Open(bool fullScreen)
     {
-        // Raylib crashes, rather than failing, when GLFW finds no display; say so plainly instead.
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-            throw new InvalidOperationException("No display to open the window on: DISPLAY is not set (use Xvfb on a machine without a screen).");
-        if (OperatingSystem.IsLinux() && LocalDisplayProbe.IsUnreachable(Environment.GetEnvironmentVariable("DISPLAY")))
-            throw new InvalidOperationException("No display answers at DISPLAY=" + Environment.GetEnvironmentVariable("DISPLAY") + " (is Xvfb or an X server running?).");
+        if (DisplayProblem() is { } problem) throw new InvalidOperationException(problem);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "Casino");

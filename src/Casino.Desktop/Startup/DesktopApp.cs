@@ -19,6 +19,12 @@ public sealed class DesktopApp(DesktopOptions options, ILoggerFactory logs, ILog
 
     public int Run()
     {
+        // Nothing starts, the embedded server included, when there is nowhere to draw.
+        if (RaylibWindow.DisplayProblem() is { } problem)
+        {
+            _log.LogError("{Problem}", problem);
+            return 1;
+        }
         Directory.CreateDirectory(options.DataDir);
         RunningServer? server = null;
         try

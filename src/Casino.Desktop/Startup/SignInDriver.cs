@@ -49,12 +49,8 @@ public static class SignInDriver
         yield return Press(world, tile.Node);
     }
 
-    /// <summary>The lobby button's name for a scene; Fun Target and Roulette open their scenes themselves.</summary>
-    public static string ButtonNameFor(string scene) => scene switch
-    {
-        "Roulette" => "Fun_Roulette",
-        _ => GameManager.JoinTable.Entries.FirstOrDefault(e => e.Scene == scene)?.ButtonName ?? scene,
-    };
+    /// <summary>The lobby button that leads to a scene (Fun Target and Roulette open theirs from the join reply).</summary>
+    public static string ButtonNameFor(string scene) => GameManager.JoinTable.Entries.FirstOrDefault(e => e.OpensScene == scene)?.ButtonName ?? scene;
 
     private static IEnumerator Press(World world, Node node)
     {

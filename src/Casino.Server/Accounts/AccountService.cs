@@ -42,7 +42,7 @@ public sealed class AccountService(IAccountStore accounts, PasswordHashing hashi
             random.NextHex(12), request.UserName, hashing.Hash(request.Password),
             string.IsNullOrEmpty(request.Name) ? request.UserName : request.Name,
             request.Mobile, request.City, request.Note, request.IsActive,
-            request.EligibleGames ?? GameNames.Lobby, time.GetUtcNow());
+            request.EligibleGames ?? GameNames.Eligible, time.GetUtcNow());
         return await accounts.TryCreateAsync(account, ct)
             ? (account, null)
             : (null, NameTaken);

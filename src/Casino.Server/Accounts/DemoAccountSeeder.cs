@@ -16,7 +16,7 @@ public sealed class DemoAccountSeeder(AccountService accounts, WalletService wal
             {
                 continue;
             }
-            var games = demo.EligibleGames.Count > 0 ? demo.EligibleGames : GameNames.Lobby;
+            var games = demo.EligibleGames.Count > 0 ? demo.EligibleGames : GameNames.Eligible;
             var (account, error) = await accounts.CreateAsync(
                 new NewAccount(demo.UserName, demo.Password, demo.Name, EligibleGames: games), ct);
             if (account is null)

@@ -1,11 +1,12 @@
-using Casino.Server.Infrastructure;
+using Casino.Content.Catalogue;
 using Casino.Server.Sessions;
 
 namespace Casino.Server.Channel;
 
 /// <summary>
 /// Whether a session may play a game. The lobby only offers a switchable game the account is eligible for and
-/// the operator has on; a client that skips the lobby is held to the same rule here. Other tables are open to all.
+/// the operator has on; a client that skips the lobby is held to the same rule here. The catalogue says which
+/// eligible-games name and which switch each table answers to; a table with neither is open to all.
 /// </summary>
 public sealed class GameAccess(GameSwitches switches)
 {
@@ -15,14 +16,14 @@ public sealed class GameAccess(GameSwitches switches)
     /// <summary>Null when the game may be played; otherwise the reason to refuse.</summary>
     public string? Refusal(PlayerSession session, string gameName)
     {
-        if (!GameNames.Lobby.Contains(gameName))
+        if (GameCatalogue.Default.ByTable(gameName) is not { } game)
         {
             return null;
         }
-        if (!session.EligibleGames.Contains(gameName, StringComparer.Ordinal))
+        if (game.Eligibility is { } eligibility && !session.EligibleGames.Contains(eligibility, StringComparer.Ordinal))
         {
             return NotEligible;
         }
-        return switches.IsOn(gameName) ? null : SwitchedOff;
+        return game.Switch is not { } gameSwitch || switches.IsOn(gameSwitch) ? null : SwitchedOff;
     }
 }

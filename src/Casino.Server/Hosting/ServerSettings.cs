@@ -54,6 +54,9 @@ public sealed class ServerSettings
     public IBundleSource? Bundles { get; set; }
     public List<ILoggerProvider> LoggerProviders { get; set; } = new();
 
+    /// <summary>Tables played besides the configured ones, each game object at its own table.</summary>
+    public List<Tables.ITableGame> ExtraTables { get; set; } = new();
+
     internal TimeProvider TimeOrSystem => Time ?? TimeProvider.System;
     internal IRandomSource RandomOrCrypto => Random ?? new CryptoRandomSource();
 

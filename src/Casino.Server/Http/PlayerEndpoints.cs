@@ -120,7 +120,7 @@ internal static class PlayerEndpoints
         {
             return ApiResults.BadBody();
         }
-        var games = settings.Signup.EligibleGames.Count > 0 ? settings.Signup.EligibleGames : GameNames.Lobby;
+        var games = settings.Signup.EligibleGames.Count > 0 ? settings.Signup.EligibleGames : GameNames.Eligible;
         var (account, error) = await accounts.CreateAsync(new NewAccount(
             body.Text("username") ?? "", body.Text("password") ?? "", "",
             body.Text("mobile") ?? "", body.Text("city") ?? "", body.Text("note") ?? "",

@@ -11,7 +11,9 @@ namespace Casino.Server.Operator;
 public static class OperatorCommandLine
 {
     public const string Usage = """
-        Usage: Casino.Server <command> [--data FOLDER] [--database FILE]
+        Usage: Casino.Server [--data FOLDER] [--database FILE] [--Casino:Port N]   (starts the server)
+               Casino.Server <command> [--data FOLDER] [--database FILE]       (runs one operator command)
+               Casino.Server --help
           account create USER [--name N] [--mobile M] [--city C] [--note T] [--games a,b] [--inactive]
                                           (the password is read from standard input)
           wallet credit USER AMOUNT       wallet debit USER AMOUNT
@@ -24,11 +26,26 @@ public static class OperatorCommandLine
     private static readonly HashSet<string> Verbs = ["account", "wallet", "maintenance", "announce", "games", "accounts"];
     private static readonly HashSet<string> CommandOptions = ["name", "mobile", "city", "note", "games"];
 
-    public static bool IsCommand(string[] args) => args.Length > 0 && Verbs.Contains(args[0]);
+    private static readonly HashSet<string> HelpWords = ["--help", "-h", "-?", "help"];
+
+    /// <summary>A request for the usage text, wherever it stands among the arguments.</summary>
+    public static bool IsHelp(string[] args) => args.Any(HelpWords.Contains);
+
+    /// <summary>
+    /// Any positional word makes the arguments a command (a server start takes settings only), so
+    /// a verb after "--data FOLDER" or a mistyped verb is run or refused instead of starting a server.
+    /// </summary>
+    public static bool IsCommand(string[] args) => Split(args).Words.Count > 0;
 
     public static async Task<int> RunAsync(string[] args, TextReader input, TextWriter output, TextWriter error)
     {
         var (words, options, settingsArgs) = Split(args);
+        if (words.Count == 0 || !Verbs.Contains(words[0]))
+        {
+            // An unknown verb touches no data folder.
+            await error.WriteLineAsync(Usage);
+            return 2;
+        }
         var settings = SettingsLoader.Load(settingsArgs.ToArray());
         settings.DemoAccounts.Clear();
         await using var services = Build(settings, output);

@@ -19,7 +19,7 @@ public sealed class OperatorCommands(
     {
         var games = options.TryGetValue("games", out var list)
             ? list.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
-            : GameNames.Lobby;
+            : GameNames.Eligible;
         var (account, error) = await accounts.CreateAsync(new NewAccount(
             userName, password,
             options.GetValueOrDefault("name", ""), options.GetValueOrDefault("mobile", ""),

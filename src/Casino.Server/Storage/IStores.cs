@@ -30,6 +30,12 @@ public interface ILedgerStore
 
     /// <summary>The account's last <paramref name="count"/> bets at the table, newest first.</summary>
     Task<IReadOnlyList<PlayedHand>> RecentHandsAsync(string accountId, string table, int count, CancellationToken ct = default);
+
+    /// <summary>Marks the player's settled hand taken; a hand already taken stays as it is.</summary>
+    Task<TakeStatus> MarkTakenAsync(string table, string accountId, string handId, CancellationToken ct = default);
+
+    /// <summary>The player's newest settled hand at the table that won and was not taken yet.</summary>
+    Task<SettledBet?> LatestUntakenWinAsync(string table, string accountId, CancellationToken ct = default);
 }
 
 /// <summary>Rounds as far as a restart needs them: which opened and which result they drew.</summary>

@@ -53,4 +53,9 @@ public sealed record PlayedHand(string HandId, string RoundId, long Amount, long
 /// <summary>A round's drawn result.</summary>
 public sealed record DrawnResult(string RoundId, string Result);
 
+public sealed record SettledBet(BetRecord Bet, long WinAmount, bool Taken);
+
+/// <summary><see cref="Unknown"/>: no hand of that id belongs to the player at that table.</summary>
+public enum TakeStatus { Taken, AlreadyTaken, NotSettled, Unknown }
+
 public sealed record Notice(long Sequence, string Kind, string? AccountId);

@@ -5,7 +5,8 @@ using Casino.Server.Infrastructure;
 
 namespace Casino.Server.Tables;
 
-public sealed record BetRequest(string RoundId, IReadOnlyDictionary<string, long> Stakes);
+/// <summary>A bet as read from its payload. No <see cref="RoundId"/>: the running round; no <see cref="Window"/>: its current window.</summary>
+public sealed record BetRequest(string? RoundId, IReadOnlyDictionary<string, long> Stakes, int? Window = null);
 
 /// <summary>Reads a "placeBet" payload {"playerId","gameName","gameId","betPoint","position":{key: stake}} against the table's limits.</summary>
 public sealed class BetReader(ITableGame game, BetLimits limits)
@@ -41,10 +42,6 @@ public sealed class BetReader(ITableGame game, BetLimits limits)
             {
                 return (null, "Unknown position");
             }
-            if (game.ZeroStakeIsNone && IsZero(value))
-            {
-                continue;
-            }
             if (!Money.TryReadPositive(value, out var stake))
             {
                 return (null, "A stake must be a positive amount with at most two decimals");
@@ -54,10 +51,6 @@ public sealed class BetReader(ITableGame game, BetLimits limits)
                 return (null, $"A stake must be between {limits.MinStake} and {limits.MaxStakePerPosition}");
             }
             stakes[position] = stake;
-        }
-        if (stakes.Count == 0)
-        {
-            return (null, "No stake in the bet");
         }
         var total = stakes.Values.Sum();
         if (total > maxTotal)
@@ -74,8 +67,4 @@ public sealed class BetReader(ITableGame game, BetLimits limits)
         }
         return (new BetRequest(data["gameId"]!.GetValue<string>(), stakes), null);
     }
-
-    private static bool IsZero(JsonNode? value) =>
-        value is JsonValue number && number.GetValueKind() == System.Text.Json.JsonValueKind.Number
-        && number.TryGetValue(out decimal amount) && amount == 0;
 }

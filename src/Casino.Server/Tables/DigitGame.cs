@@ -6,18 +6,20 @@ namespace Casino.Server.Tables;
 
 /// <summary>
 /// The small game the generic table is tested and load-tested with: a digit 0-9 is drawn;
-/// a digit pays 9 to 1, "odd" and "even" pay 1 to 1, and 0 makes both of those lose.
+/// a digit pays 9 to 1, "odd" and "even" pay 1 to 1, and 0 makes both of those lose. One countdown, one draw.
 /// </summary>
-public sealed class DigitGame(string gameName) : ITableGame
+public sealed class DigitGame(string gameName, TableTimings timings) : ITableGame
 {
     public string GameName { get; } = gameName;
+
+    public IEnumerable<Phase> PlayRound(TableRound round) => CountdownScript.Play(round, timings, () => DrawResult(round.Random));
 
     public bool IsKnownPosition(string position) =>
         position is "odd" or "even" || (position.Length == 1 && char.IsAsciiDigit(position[0]));
 
-    public string DrawResult(IRandomSource random) => random.Next(10).ToString(CultureInfo.InvariantCulture);
+    private static string DrawResult(IRandomSource random) => random.Next(10).ToString(CultureInfo.InvariantCulture);
 
-    public long TotalReturn(IReadOnlyDictionary<string, long> stakes, string result)
+    public long TotalReturn(int window, IReadOnlyDictionary<string, long> stakes, string result)
     {
         var digit = int.Parse(result, CultureInfo.InvariantCulture);
         long total = 0;

@@ -1,24 +1,72 @@
 using System.Text.Json.Nodes;
 using Casino.Server.Hosting;
-using Casino.Server.Infrastructure;
 
 namespace Casino.Server.Tables;
 
-/// <summary>The rules a generic table needs from one game: positions, the draw and what each stake returns.</summary>
+/// <summary>
+/// The rules of one game at one table: how its round runs, which stakes it takes and what they return.
+/// </summary>
+/// <remarks>
+/// <para>
+/// A round is a script: <see cref="PlayRound"/> is an iterator that yields <see cref="Phase"/>s. The table (a
+/// <see cref="TableActor"/>) runs each phase on its own loop and clock and resumes the iterator when the phase has
+/// run its length, so code between two yields runs at the moment the round gets there: draw a result after the
+/// last betting window, never before. When the iterator ends, the next round starts. The table, not the game,
+/// debits stakes (once per player and window, whatever the resends), stores the result, settles every hand once
+/// and pushes the wallet when the result has been shown.
+/// </para>
+/// <para>
+/// A game object belongs to one table and is only called on that table's loop, so it may keep the state of its
+/// running round (a house card, the cards dealt) in fields that <see cref="Describe"/> reads for a "join".
+/// </para>
+/// <example>
+/// One countdown, one draw (what <see cref="CountdownScript"/> does for you):
+/// <code>
+/// public IEnumerable&lt;Phase&gt; PlayRound(TableRound round)
+/// {
+///     round.CountdownEndsAt = round.Now + TimeSpan.FromSeconds(60);
+///     yield return Phase.Betting(1, TimeSpan.FromSeconds(50), lateGrace: TimeSpan.FromSeconds(2), announce: "newRound");
+///     yield return Phase.Wait(TimeSpan.FromSeconds(10));          // betting closed, the wheel turns
+///     yield return Phase.Result(Draw(round.Random));             // stored, then "result" to everyone
+///     yield return Phase.Settle(reveal: TimeSpan.FromSeconds(15)); // paid now, "win" to each who bet
+///     yield return Phase.Wait(TimeSpan.FromSeconds(15));          // the result on show
+/// }
+/// </code>
+/// Two windows with their own stakes and deals paced one card a second:
+/// <code>
+/// var house = deck.Next(round.Random);
+/// yield return Phase.Betting(1, TimeSpan.FromSeconds(20), announce: "newRound", data: new { round = 1, houseCard = house, bettingTime = 20 });
+/// var first = DealUntilMatch(deck, house, atMost: 2);
+/// yield return Phase.Deal("cardsThrown", first.Frame, first.Cards, TimeSpan.FromSeconds(1));
+/// if (!first.Matched)
+/// {
+///     yield return Phase.Betting(2, TimeSpan.FromSeconds(20), announce: "newRound", data: new { round = 2, bettingTime = 20 });
+///     var rest = DealUntilMatch(deck, house);
+///     yield return Phase.Deal("cardsThrown", rest.Frame, rest.Cards, TimeSpan.FromSeconds(1));
+/// }
+/// yield return Phase.Result("K-hearts|andar", new TableFrame("gameEnded", new { winner = "andar" }));
+/// yield return Phase.Settle(TimeSpan.FromSeconds(3), s => new TableFrame("winner", new { winAmount = ..., betAmount = ..., playerId = s.AccountId }));
+/// yield return Phase.Wait(TimeSpan.FromSeconds(3));
+/// </code>
+/// <see cref="TotalReturn"/> then gets each hand's window, so a stake of window 1 can pay differently from one of window 2.
+/// </example>
+/// <para>
+/// A table that spins on demand (<see cref="SpinsOnDemand"/>) has no shared round: each accepted bet is a round of
+/// its own for that player, already staked in window 1, and its script starts at once with the draw:
+/// <c>yield return Phase.SilentResult(n); yield return Phase.Settle(spinTime, s => ...win with "winPosition"...);</c>
+/// </para>
+/// </remarks>
 public interface ITableGame
 {
     string GameName { get; }
 
+    /// <summary>The phases of one round; see the remarks of <see cref="ITableGame"/>.</summary>
+    IEnumerable<Phase> PlayRound(TableRound round);
+
+    /// <summary>True when every bet is a round of its own, played as soon as it is taken.</summary>
+    bool SpinsOnDemand => false;
+
     bool IsKnownPosition(string position);
-
-    /// <summary>The round's result, drawn from <paramref name="random"/> (cryptographically secure outside tests).</summary>
-    string DrawResult(IRandomSource random);
-
-    /// <summary>What the stakes give back for this result, stake included; 0 when they all lose.</summary>
-    long TotalReturn(IReadOnlyDictionary<string, long> stakes, string result);
-
-    /// <summary>The "data" of the round's "result" event.</summary>
-    JsonNode ResultData(string result);
 
     /// <summary>The bounds every stake and bet must keep to; null uses the server's general bet limits.</summary>
     BetLimits? Limits => null;
@@ -26,33 +74,25 @@ public interface ITableGame
     /// <summary>The game's own limits over the whole bet, once each stake is known to be valid; null when it may be placed.</summary>
     string? StakesProblem(IReadOnlyDictionary<string, long> stakes) => null;
 
-    /// <summary>How many recent results the table keeps for <see cref="DescribeTable"/> (at least the 15 of "gamelastdata").</summary>
+    /// <summary>
+    /// Reads a "placeBet" payload. The standard reader takes {"playerId","gameName","gameId","betPoint","position":{key: stake}};
+    /// a game whose client sends another shape reads it here (and may name the window the bet is for).
+    /// </summary>
+    (BetRequest? Bet, string? Problem) ReadBet(JsonObject data, BetReader standard) => standard.Read(data);
+
+    /// <summary>What one hand gives back for this result, stake included; 0 when it loses.</summary>
+    /// <param name="window">The betting window the hand was placed in.</param>
+    long TotalReturn(int window, IReadOnlyDictionary<string, long> stakes, string result);
+
+    /// <summary>A result in its wire form, as "result" and "gamelastdata" carry it.</summary>
+    JsonNode ResultData(string result);
+
+    /// <summary>How many recent results the table keeps for <see cref="TableView.RecentResults"/> (at least the 15 of "gamelastdata").</summary>
     int ResultsKept => 15;
 
-    /// <summary>The event that brings a player the win of a round.</summary>
-    string WinEvent => "win";
-
     /// <summary>
-    /// True when a bet names every key and a zero stake means no stake on it; otherwise a zero is refused
-    /// like any stake that is not positive.
+    /// The "data" of a "join" reply (with <see cref="TableView.AccountId"/>) and of an announced table state (without).
+    /// The standard form is {"gameName","gameId","gameState":{"remainingTime"},"gamelastdata","betting"[,"handId"][,"creditPoint"]}.
     /// </summary>
-    bool ZeroStakeIsNone => false;
-
-    /// <summary>Adds the game's own members to one player's "join", after <see cref="DescribeTable"/>.</summary>
-    void DescribeJoin(JsonObject state, JoinView view)
-    {
-    }
-
-    /// <summary>Adds the game's own members to "join" and "newRound".</summary>
-    /// <param name="recentResults">Up to <see cref="ResultsKept"/> results, newest first.</param>
-    void DescribeTable(JsonObject state, IReadOnlyList<string> recentResults)
-    {
-    }
+    object Describe(TableView view) => TableState.WithBalance(TableState.Countdown(view), view);
 }
-
-/// <summary>
-/// What one player's "join" may tell of the open round: its id, time gone and length, the player's stakes in it
-/// (null when none), and the recent results with their rounds, newest first.
-/// </summary>
-public sealed record JoinView(string RoundId, TimeSpan Elapsed, TimeSpan Length, IReadOnlyDictionary<string, long>? Stakes,
-    IReadOnlyList<Storage.DrawnResult> Recent);

@@ -15,54 +15,48 @@ namespace Casino.Server.Tables;
 /// </summary>
 public sealed class TableActor : IAsyncDisposable
 {
+    /// <summary>A round whose script took no time at all is followed by the next only after this, so a faulty script cannot spin.</summary>
+    private static readonly TimeSpan ShortestRound = TimeSpan.FromSeconds(1);
+
     /// <summary>How many hands "getMyBetData" answers with.</summary>
     public const int MyBetsShown = 10;
 
     private readonly Channel<Func<Task>> _mailbox = System.Threading.Channels.Channel.CreateUnbounded<Func<Task>>(
         new UnboundedChannelOptions { SingleReader = true });
+    private readonly TableCore _table;
     private readonly ITableGame _game;
-    private readonly TableTimings _timings;
     private readonly BetReader _bets;
-    private readonly WalletService _wallet;
-    private readonly IRoundStore _rounds;
-    private readonly TimeProvider _time;
     private readonly IRandomSource _random;
     private readonly TimeSpan _seatKeep;
     private readonly ILogger _log;
-    private readonly Dictionary<string, Seat> _seats = new();
-    private readonly ResultHistory _history;
     private readonly OnDemandSpins? _spins;
-    private readonly RevealedBalancePushes _pushes;
-    private readonly List<(BetRecord Bet, long Return)> _settlementBacklog = new();
-    private Round? _round;
-    private Round? _previous;
-    private ITimer? _phaseTimer;
-    private DateTimeOffset? _nextPhaseAt;
+    private RoundRunner? _runner;
+    private TableRound? _previous;
+    private ITimer? _openTimer;
+    private DateTimeOffset? _openAt;
     private Task? _loop;
 
-    public TableActor(ITableGame game, TableTimings timings, ServerSettings settings, WalletService wallet, IRoundStore rounds,
+    public TableActor(ITableGame game, ServerSettings settings, WalletService wallet, IRoundStore rounds,
         TimeProvider time, IRandomSource random, ILogger log)
     {
         _game = game;
-        _timings = timings;
         _bets = new BetReader(game, game.Limits ?? settings.Bets);
-        _wallet = wallet;
-        _rounds = rounds;
-        _time = time;
         _random = random;
         _seatKeep = settings.Channel.SeatKeep;
         _log = log;
-        _history = new ResultHistory(game);
-        _pushes = new RevealedBalancePushes(wallet, time, Post);
-        _spins = timings.OnDemand ? new OnDemandSpins(game, wallet, rounds, random, _history, _pushes, timings.ResultPause, log) : null;
+        _table = new TableCore(game, wallet, rounds, time, log, Post);
+        _spins = game.SpinsOnDemand ? new OnDemandSpins(_table, random) : null;
     }
 
     public string Name => _game.GameName;
 
+    private Dictionary<string, Seat> Seats => _table.Seats;
+    private TableRound? Current => _runner?.Round;
+
     public async Task StartAsync(CancellationToken ct)
     {
         await RecoverAsync(ct);
-        _history.Load(await _rounds.RecentResultsAsync(Name, _history.Depth, ct));
+        _table.History.Load(await _table.Rounds.RecentResultsAsync(Name, _table.History.Depth, ct));
         _loop = Task.Run(LoopAsync, CancellationToken.None);
         if (_spins is null)
         {
@@ -74,12 +68,12 @@ public sealed class TableActor : IAsyncDisposable
 
     public void Leave(IPlayerLink link) => Post(() =>
     {
-        if (_seats.TryGetValue(link.AccountId, out var seat))
+        if (Seats.TryGetValue(link.AccountId, out var seat))
         {
             seat.Detach(link);
             if (seat.IsEmpty)
             {
-                _seats.Remove(link.AccountId);
+                Seats.Remove(link.AccountId);
             }
         }
     });
@@ -87,7 +81,7 @@ public sealed class TableActor : IAsyncDisposable
     /// <summary>The connection dropped: the seat stays for a while so a reconnect finds it.</summary>
     public void Dropped(IPlayerLink link) => Post(() =>
     {
-        if (!_seats.TryGetValue(link.AccountId, out var seat))
+        if (!Seats.TryGetValue(link.AccountId, out var seat))
         {
             return;
         }
@@ -95,29 +89,28 @@ public sealed class TableActor : IAsyncDisposable
         if (seat.IsEmpty)
         {
             seat.Release?.Dispose();
-            seat.Release = _time.CreateTimer(_ => Post(() => ReleaseIfEmpty(seat)), null, _seatKeep, Timeout.InfiniteTimeSpan);
+            seat.Release = _table.Time.CreateTimer(_ => Post(() => ReleaseIfEmpty(seat)), null, _seatKeep, Timeout.InfiniteTimeSpan);
         }
     });
 
     public void PlaceBet(IPlayerLink link, JsonObject data) => Post(() => PlaceBetAsync(link, data));
 
+    public void TakeMoney(IPlayerLink link, JsonObject data) => Post(() => TakeMoneyAsync(link, data));
+
     /// <summary>"getMyBetData": the player's last hands at this table, newest first.</summary>
     public void MyBets(IPlayerLink link) => Post(async () =>
     {
-        var hands = await _wallet.RecentHandsAsync(link.AccountId, Name, MyBetsShown);
-        link.Send(Envelope.Write("getMyBetData", TableFrames.MyBets(Name, hands)));
+        var hands = await _table.Wallet.RecentHandsAsync(link.AccountId, Name, MyBetsShown);
+        link.Send(TableFrames.Write(new TableFrame("getMyBetData", TableFrames.MyBets(Name, hands))));
     });
-
-    public void TakeMoney(IPlayerLink link, JsonObject data) =>
-        Post(() => _log.LogDebug("{Table}: takeMoney from {Account} needs no action here", Name, link.AccountId));
 
     /// <summary>Reads the table's state on its own loop; for tests and operator views.</summary>
     public Task<TableSnapshot> SnapshotAsync()
     {
         var reply = new TaskCompletionSource<TableSnapshot>(TaskCreationOptions.RunContinuationsAsynchronously);
-        Post(() => reply.SetResult(new TableSnapshot(_round?.Id ?? "", _round?.Phase ?? RoundPhase.Finished,
-            _seats.Keys.Order().ToList(), _seats.Values.Where(s => s.Release is not null).Select(s => s.AccountId).Order().ToList(),
-            _round?.Bets.Count ?? 0, _nextPhaseAt)));
+        Post(() => reply.SetResult(new TableSnapshot(Current?.Id ?? "", Current?.Stage ?? RoundPhase.Finished,
+            Seats.Keys.Order().ToList(), Seats.Values.Where(s => s.Release is not null).Select(s => s.AccountId).Order().ToList(),
+            Current?.AllHands.Count() ?? 0, _runner?.NextAt ?? _openAt)));
         return reply.Task;
     }
 
@@ -128,9 +121,11 @@ public sealed class TableActor : IAsyncDisposable
         {
             await _loop;
         }
-        _phaseTimer?.Dispose();
-        _pushes.Dispose();
-        foreach (var seat in _seats.Values)
+        _runner?.Dispose();
+        _openTimer?.Dispose();
+        _spins?.Dispose();
+        _table.Pushes.Dispose();
+        foreach (var seat in Seats.Values)
         {
             seat.Release?.Dispose();
         }
@@ -159,91 +154,53 @@ public sealed class TableActor : IAsyncDisposable
         }
     }
 
-    private void Arm(DateTimeOffset at, Func<Task> next)
-    {
-        _phaseTimer?.Dispose();
-        _nextPhaseAt = at;
-        var due = at - _time.GetUtcNow();
-        _phaseTimer = _time.CreateTimer(_ => Post(next), null, due < TimeSpan.Zero ? TimeSpan.Zero : due, Timeout.InfiniteTimeSpan);
-    }
-
     private async Task OpenRoundAsync()
     {
-        var now = _time.GetUtcNow();
-        var endsAt = now + _timings.Round;
-        _previous = _round;
-        _round = new Round("R" + _random.NextHex(8), endsAt - _timings.CloseBeforeEnd, endsAt);
-        await _rounds.OpenAsync(Name, _round.Id);
-        Broadcast("newRound", RoundState(null));
-        Arm(_round.ClosesAt, CloseBetting);
+        _openAt = null;
+        _previous = Current;
+        _runner?.Dispose();
+        var round = new TableRound("R" + _random.NextHex(8), _table.Time, _random);
+        await _table.Rounds.OpenAsync(Name, round.Id);
+        _runner = new RoundRunner(_table, round, RoundFinishedAsync);
+        await _runner.StartAsync();
     }
 
-    private Task CloseBetting()
+    private async Task RoundFinishedAsync(RoundRunner finished)
     {
-        _round!.Phase = RoundPhase.Closed;
-        Arm(_round.EndsAt, FinishRoundAsync);
-        return Task.CompletedTask;
-    }
-
-    private async Task FinishRoundAsync()
-    {
-        var round = _round!;
-        var result = _game.DrawResult(_random);
-        round.Result = result;
-        round.Phase = RoundPhase.Finished;
-        await _rounds.SetResultAsync(Name, round.Id, result);
-        _history.Add(round.Id, result);
-        Broadcast("result", new JsonObject { ["gameName"] = Name, ["gameId"] = round.Id, ["data"] = _game.ResultData(result) });
-        await SettleAsync(round, result);
-        Arm(_time.GetUtcNow() + _timings.ResultPause, OpenRoundAsync);
-    }
-
-    private async Task SettleAsync(Round round, string result)
-    {
-        var due = round.Bets.Values.Select(b => (b.Ticket.ToRecord(), _game.TotalReturn(b.Ticket.Stakes, result))).ToList();
-        due.AddRange(_settlementBacklog);
-        IReadOnlyList<SettlementResult> settled;
-        try
+        var earliest = finished.Round.StartedAt + ShortestRound;
+        var now = _table.Time.GetUtcNow();
+        if (now >= earliest)
         {
-            settled = await _wallet.SettleAsync(due, pushBalances: false);
-            _settlementBacklog.Clear();
-        }
-        catch (Exception e)
-        {
-            // The bets stay in the ledger unsettled; the next round (or the next start) settles them.
-            _log.LogError(e, "{Table}: settling round {Round} failed, will retry", Name, round.Id);
-            _settlementBacklog.Clear();
-            _settlementBacklog.AddRange(due);
+            await OpenRoundAsync();
             return;
         }
-        // The next "newRound" comes after the same pause: by then the result has been shown.
-        _pushes.After(_timings.Reveal ?? _timings.ResultPause, settled);
-        foreach (var outcome in settled.Where(s => s.Applied))
-        {
-            if (_seats.TryGetValue(outcome.AccountId, out var seat))
-            {
-                seat.SendOrKeep(Envelope.Write(_game.WinEvent, TableFrames.Win(Name, round.Id, outcome)));
-            }
-        }
+        _openAt = earliest;
+        _openTimer?.Dispose();
+        _openTimer = _table.Time.CreateTimer(_ => Post(OpenRoundAsync), null, earliest - now, Timeout.InfiniteTimeSpan);
     }
 
     private async Task JoinAsync(IPlayerLink link)
     {
-        if (!_seats.TryGetValue(link.AccountId, out var seat))
+        if (!Seats.TryGetValue(link.AccountId, out var seat))
         {
             seat = new Seat(link.AccountId);
-            _seats[link.AccountId] = seat;
+            Seats[link.AccountId] = seat;
         }
         seat.Attach(link);
-        var state = RoundState(link.AccountId);
-        state["creditPoint"] = Money.ToWire(await _wallet.BalanceAsync(link.AccountId));
-        link.Send(Envelope.Write("join", state));
+        var balance = await _table.Wallet.BalanceAsync(link.AccountId);
+        var untaken = await _table.Wallet.LatestUntakenWinAsync(Name, link.AccountId) is { } won
+            ? new PlacedHand(won.Bet.HandId, won.Bet.AccountId, won.Bet.BettingRound, BetTicket.ParseStakes(won.Bet.Stakes),
+                won.Bet.Amount, won.WinAmount, won.Taken)
+            : null;
+        var roundId = _spins?.NextSpinId(link.AccountId) ?? Current?.Id ?? "";
+        var view = _table.View(roundId, Current, link.AccountId, untaken, balance);
+        link.Send(TableFrames.Write(new TableFrame("join", _game.Describe(view))));
         seat.DeliverMissed();
     }
 
     private async Task PlaceBetAsync(IPlayerLink link, JsonObject data)
     {
-        var (request, problem) = _bets.Read(data);
+        var (request, problem) = _game.ReadBet(data, _bets);
         if (request is null)
         {
             Refuse(link, problem!);
@@ -251,22 +208,24 @@ public sealed class TableActor : IAsyncDisposable
         }
         if (_spins is not null)
         {
-            if (await _spins.PlaceAsync(link, _seats.GetValueOrDefault(link.AccountId), request) is { } refusal)
+            if (await _spins.PlaceAsync(link, request) is { } refusal)
             {
                 Refuse(link, refusal);
             }
             return;
         }
-        var round = request.RoundId == _round?.Id ? _round : request.RoundId == _previous?.Id ? _previous : null;
+        var round = request.RoundId is null || request.RoundId == Current?.Id ? Current
+            : request.RoundId == _previous?.Id ? _previous : null;
         if (round is null)
         {
             Refuse(link, "Unknown round");
             return;
         }
-        var ticket = new BetTicket(link.AccountId, Name, round.Id, 1, request.Stakes);
-        if (round.Bets.TryGetValue(link.AccountId, out var existing))
+        var window = request.Window ?? round.Window;
+        if (round.Find(link.AccountId, window) is { } existing)
         {
-            if (existing.Ticket.StakesHash == ticket.StakesHash)
+            var resend = new BetTicket(link.AccountId, Name, round.Id, window, request.Stakes);
+            if (existing.Ticket.StakesHash == resend.StakesHash)
             {
                 link.Send(existing.Acknowledgement);
             }
@@ -276,17 +235,18 @@ public sealed class TableActor : IAsyncDisposable
             }
             return;
         }
-        if (round != _round || round.Phase == RoundPhase.Finished || _time.GetUtcNow() >= round.ClosesAt + _timings.LateBetGrace)
+        if (round != Current || !round.TakesBets(window))
         {
             Refuse(link, "Betting is closed");
             return;
         }
-        var outcome = await _wallet.PlaceBetAsync(ticket);
+        var ticket = new BetTicket(link.AccountId, Name, round.Id, window, request.Stakes);
+        var outcome = await _table.Wallet.PlaceBetAsync(ticket);
         switch (outcome.Status)
         {
             case BetStatus.Accepted or BetStatus.Replayed:
                 var ack = TableFrames.Acknowledgement(Name, round.Id, outcome.HandId, ticket.Amount, outcome.Balance);
-                round.Bets[link.AccountId] = new AcceptedBet(ticket, outcome.HandId, ack);
+                round.Add(new Hand(ticket, outcome.HandId, ack));
                 link.Send(ack);
                 break;
             case BetStatus.Conflict:
@@ -298,72 +258,56 @@ public sealed class TableActor : IAsyncDisposable
         }
     }
 
-    private void Refuse(IPlayerLink link, string reason)
+    /// <summary>
+    /// "takeMoney" {"playerId","gameName","betid"}: the player has collected a settled win. The money is already in the
+    /// wallet; the mark only tells a later "join" the win was taken. Taking twice changes nothing.
+    /// </summary>
+    private async Task TakeMoneyAsync(IPlayerLink link, JsonObject data)
     {
-        _log.LogWarning("{Table}: bet from {Account} refused: {Reason}", Name, link.AccountId, reason);
-        link.Send(Envelope.Write("refused", new JsonObject { ["event"] = "placeBet", ["gameName"] = Name, ["reason"] = reason }));
+        if (FieldCheck.Problem(data, TakeFields) is { } problem)
+        {
+            Refuse(link, problem, "takeMoney");
+            return;
+        }
+        var handId = data["betid"]!.GetValue<string>();
+        switch (await _table.Wallet.TakeAsync(Name, link.AccountId, handId))
+        {
+            case TakeStatus.Taken or TakeStatus.AlreadyTaken:
+                foreach (var hand in new[] { Current, _previous }.OfType<TableRound>().SelectMany(r => r.AllHands))
+                {
+                    if (hand.HandId == handId)
+                    {
+                        hand.Taken = true;
+                    }
+                }
+                break;
+            case TakeStatus.NotSettled:
+                Refuse(link, "The hand is not settled yet", "takeMoney");
+                break;
+            default:
+                Refuse(link, "Unknown hand", "takeMoney");
+                break;
+        }
     }
 
-    private JsonObject RoundState(string? accountId)
-    {
-        var state = _spins is not null && accountId is not null ? SpinState(accountId) : CountdownState(accountId);
-        _game.DescribeTable(state, _history.NewestFirst);
-        if (accountId is not null && _spins is null && _round is { } round)
-        {
-            var now = _time.GetUtcNow();
-            var elapsed = round.Phase == RoundPhase.Finished ? _timings.Round : Clamp(now - (round.EndsAt - _timings.Round));
-            var stakes = round.Bets.TryGetValue(accountId, out var bet) ? bet.Ticket.Stakes : null;
-            _game.DescribeJoin(state, new JoinView(round.Id, elapsed, _timings.Round, stakes, _history.Rounds));
-        }
-        return state;
-    }
+    private static readonly IReadOnlyList<FieldSpec> TakeFields =
+    [
+        new("playerId", FieldKind.Text, false),
+        new("gameName", FieldKind.Text),
+        new("betid", FieldKind.Text),
+    ];
 
-    private TimeSpan Clamp(TimeSpan elapsed) =>
-        elapsed < TimeSpan.Zero ? TimeSpan.Zero : elapsed > _timings.Round ? _timings.Round : elapsed;
-
-    private JsonObject CountdownState(string? accountId)
+    private void Refuse(IPlayerLink link, string reason, string eventName = "placeBet")
     {
-        var round = _round!;
-        var remaining = round.Phase == RoundPhase.Finished ? 0 : Math.Max(0, (round.EndsAt - _time.GetUtcNow()).TotalSeconds);
-        var state = new JsonObject
-        {
-            ["gameName"] = Name,
-            ["gameId"] = round.Id,
-            ["gameState"] = new JsonObject { ["remainingTime"] = Math.Round(remaining, 2) },
-            ["gamelastdata"] = _history.LastShown(),
-            ["betting"] = round.Phase == RoundPhase.Betting,
-        };
-        if (accountId is not null && round.Bets.TryGetValue(accountId, out var bet))
-        {
-            state["handId"] = bet.HandId;
-        }
-        return state;
-    }
-
-    /// <summary>A table without a countdown is always open; its "gameId" is the player's next spin.</summary>
-    private JsonObject SpinState(string accountId) => new()
-    {
-        ["gameName"] = Name,
-        ["gameId"] = _spins!.NextSpinId(accountId),
-        ["gameState"] = new JsonObject { ["remainingTime"] = 0 },
-        ["gamelastdata"] = _history.LastShown(),
-        ["betting"] = true,
-    };
-
-    private void Broadcast(string eventName, JsonObject data)
-    {
-        var frame = Envelope.Write(eventName, data);
-        foreach (var seat in _seats.Values)
-        {
-            seat.Send(frame);
-        }
+        _log.LogWarning("{Table}: {Event} from {Account} refused: {Reason}", Name, eventName, link.AccountId, reason);
+        link.Send(Envelope.Write("refused", new JsonObject { ["event"] = eventName, ["gameName"] = Name, ["reason"] = reason }));
     }
 
     private void ReleaseIfEmpty(Seat seat)
     {
-        if (seat.IsEmpty && _seats.TryGetValue(seat.AccountId, out var current) && current == seat)
+        if (seat.IsEmpty && Seats.TryGetValue(seat.AccountId, out var current) && current == seat)
         {
-            _seats.Remove(seat.AccountId);
+            Seats.Remove(seat.AccountId);
             _log.LogInformation("{Table}: seat of {Account} released after the reconnect window", Name, seat.AccountId);
         }
     }
@@ -371,15 +315,15 @@ public sealed class TableActor : IAsyncDisposable
     /// <summary>Bets a stopped server left unsettled: paid on a stored result, refunded when the round never drew one.</summary>
     private async Task RecoverAsync(CancellationToken ct)
     {
-        var unsettled = await _wallet.UnsettledBetsAsync(Name, ct);
+        var unsettled = await _table.Wallet.UnsettledBetsAsync(Name, ct);
         if (unsettled.Count == 0)
         {
             return;
         }
         var due = unsettled.Select(u => (u.Bet, u.RoundResult is null
             ? u.Bet.Amount
-            : _game.TotalReturn(BetTicket.ParseStakes(u.Bet.Stakes), u.RoundResult))).ToList();
-        await _wallet.SettleAsync(due, ct: ct);
+            : _game.TotalReturn(u.Bet.BettingRound, BetTicket.ParseStakes(u.Bet.Stakes), u.RoundResult))).ToList();
+        await _table.Wallet.SettleAsync(due, ct: ct);
         _log.LogInformation("{Table}: settled {Count} bets left from before the restart", Name, due.Count);
     }
 }

@@ -1,12 +1,12 @@
+using System.Text.Json;
 using System.Text.Json.Nodes;
 using Casino.Server.Channel;
 using Casino.Server.Infrastructure;
-using Casino.Server.Storage;
 
 namespace Casino.Server.Tables;
 
-/// <summary>The frames a table sends about one bet: its acknowledgement and its win.</summary>
-internal static class TableFrames
+/// <summary>The frames a table sends about bets, and the writing of any <see cref="TableFrame"/>.</summary>
+public static class TableFrames
 {
     public static string Acknowledgement(string table, string roundId, string handId, long amount, long balance) =>
         Envelope.Write("placeBet", new JsonObject
@@ -18,7 +18,18 @@ internal static class TableFrames
             ["balance"] = Money.ToWire(balance),
         });
 
-    public static JsonObject MyBets(string table, IReadOnlyList<PlayedHand> hands) => new()
+    /// <summary>"win" {"gameName","gameId","handId","winAmount","balance"}: what a player's hands won and the balance after it.</summary>
+    public static JsonObject Win(PlayerSettlement settled) => new()
+    {
+        ["gameName"] = settled.GameName,
+        ["gameId"] = settled.RoundId,
+        ["handId"] = settled.LastHand.HandId,
+        ["winAmount"] = Money.ToWire(settled.Won),
+        ["balance"] = Money.ToWire(settled.Balance),
+    };
+
+    /// <summary>"getMyBetData" {"gameName","getMyBetDat":[{"gameId","bet","won"}]}: a player's recent hands, newest first.</summary>
+    public static JsonObject MyBets(string table, IReadOnlyList<Storage.PlayedHand> hands) => new()
     {
         ["gameName"] = table,
         ["getMyBetDat"] = new JsonArray(hands.Select(h => (JsonNode)new JsonObject
@@ -29,12 +40,5 @@ internal static class TableFrames
         }).ToArray()),
     };
 
-    public static JsonObject Win(string table, string roundId, SettlementResult outcome) => new()
-    {
-        ["gameName"] = table,
-        ["gameId"] = roundId,
-        ["handId"] = outcome.HandId,
-        ["winAmount"] = Money.ToWire(outcome.WinAmount),
-        ["balance"] = Money.ToWire(outcome.Balance),
-    };
+    public static string Write(TableFrame frame) => Envelope.Write(frame.Event, frame.Data as JsonNode ?? JsonSerializer.SerializeToNode(frame.Data));
 }

@@ -1,5 +1,5 @@
-using Casino.Server.Games.ColorPrediction;
-using Casino.Server.Games.RouletteMini;
+using Casino.Content.Catalogue;
+using Casino.Server.Games;
 using Casino.Server.Hosting;
 using Casino.Server.Infrastructure;
 using Casino.Server.Storage;
@@ -8,7 +8,7 @@ using Microsoft.Extensions.Logging;
 
 namespace Casino.Server.Tables;
 
-/// <summary>The server's tables by game name. Each game's issue adds its table here.</summary>
+/// <summary>The server's tables by game name: one for each game of the catalogue whose rules are written.</summary>
 public sealed class TableRegistry : IStartupStep, IAsyncDisposable
 {
     private readonly Dictionary<string, TableActor> _tables = new(StringComparer.Ordinal);
@@ -26,15 +26,12 @@ public sealed class TableRegistry : IStartupStep, IAsyncDisposable
         if (settings.TestTable.Enabled)
         {
             var test = settings.TestTable;
-            Add(new DigitGame(test.GameName), new TableTimings(test.Round, test.CloseBeforeEnd, test.ResultPause));
+            Add(new DigitGame(test.GameName, new TableTimings(test.Round, test.CloseBeforeEnd, test.ResultPause)));
         }
-        if (settings.RouletteMini.Enabled)
+        AddCatalogueTables(GameCatalogue.Default);
+        foreach (var game in settings.ExtraTables)
         {
-            AddRouletteMini(settings.RouletteMini);
-        }
-        if (settings.ColorPrediction.Enabled)
-        {
-            AddColorPrediction(settings.ColorPrediction);
+            Add(game);
         }
     }
 
@@ -59,30 +56,29 @@ public sealed class TableRegistry : IStartupStep, IAsyncDisposable
         }
     }
 
-    private void AddRouletteMini(RouletteMiniSettings roulette)
+    /// <summary>The rules written so far, by the name the catalogue's server tables give.</summary>
+    public static IReadOnlyDictionary<string, IGameTables> RegisteredRules { get; } = typeof(TableRegistry).Assembly.GetTypes()
+        .Where(t => typeof(IGameTables).IsAssignableFrom(t) && t is { IsClass: true, IsAbstract: false })
+        .Select(t => (IGameTables)Activator.CreateInstance(t)!)
+        .ToDictionary(r => r.Rules, StringComparer.Ordinal);
+
+    // A catalogue game gets its table once the code of its rules is registered.
+    private void AddCatalogueTables(GameCatalogue catalogue)
     {
-        TableTimings Timed(TimedRouletteSettings timed) => new(timed.Round, timed.CloseBeforeEnd, timed.SpinTime)
+        foreach (var game in catalogue.Games)
         {
-            LateBetGrace = roulette.LateBetGrace < timed.CloseBeforeEnd ? roulette.LateBetGrace : timed.CloseBeforeEnd,
-        };
-        Add(new RouletteMiniGame("rouletteTimer60", roulette), Timed(roulette.Timer60));
-        Add(new RouletteMiniGame("rouletteTimer40", roulette), Timed(roulette.Timer40));
-        Add(new RouletteMiniGame("roulette", roulette), TableTimings.SpinOnDemand with { ResultPause = roulette.ManualSpinTime });
+            if (game.ServerTable is not { } table || !RegisteredRules.TryGetValue(table.Rules, out var rules))
+            {
+                continue;
+            }
+            if (rules.Create(game, _settings) is { } tableGame)
+            {
+                Add(tableGame);
+            }
+        }
     }
 
-    // Rounds follow each other without a pause: the screen plays the number and then asks for the next round.
-    private void AddColorPrediction(ColorPredictionSettings color)
-    {
-        TableTimings Timed(ColorTableSettings table) => new(table.Round, table.CloseBeforeEnd, TimeSpan.Zero)
-        {
-            LateBetGrace = color.LateBetGrace < table.CloseBeforeEnd ? color.LateBetGrace : table.CloseBeforeEnd,
-            Reveal = color.ResultShowTime,
-        };
-        Add(new ColorPredictionGame("cp1", color), Timed(color.OneMinute));
-        Add(new ColorPredictionGame("cp3", color), Timed(color.ThreeMinute));
-    }
-
-    private void Add(ITableGame game, TableTimings timings) =>
-        _tables.Add(game.GameName, new TableActor(game, timings, _settings, _wallet, _rounds, _time, _random,
+    private void Add(ITableGame game) =>
+        _tables.Add(game.GameName, new TableActor(game, _settings, _wallet, _rounds, _time, _random,
             _logs.CreateLogger("Casino.Server.Tables." + game.GameName)));
 }

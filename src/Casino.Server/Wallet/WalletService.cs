@@ -79,6 +79,13 @@ public sealed class WalletService(ILedgerStore ledger, IBalanceNotifier notifier
     public Task<IReadOnlyList<PlayedHand>> RecentHandsAsync(string accountId, string table, int count, CancellationToken ct = default) =>
         ledger.RecentHandsAsync(accountId, table, count, ct);
 
+    /// <summary>Marks a settled hand collected by its player; the money moved at settlement, so this moves none.</summary>
+    public Task<TakeStatus> TakeAsync(string table, string accountId, string handId, CancellationToken ct = default) =>
+        ledger.MarkTakenAsync(table, accountId, handId, ct);
+
+    public Task<SettledBet?> LatestUntakenWinAsync(string table, string accountId, CancellationToken ct = default) =>
+        ledger.LatestUntakenWinAsync(table, accountId, ct);
+
     public Task<IReadOnlyList<UnsettledBet>> UnsettledBetsAsync(string table, CancellationToken ct = default) =>
         ledger.UnsettledBetsAsync(table, ct);
 

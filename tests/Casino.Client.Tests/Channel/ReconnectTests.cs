@@ -58,6 +58,43 @@ public class ReconnectTests
     }
 
     [Fact]
+    public void An_attempt_that_opens_during_the_retry_wait_is_kept_and_its_heartbeat_runs_on()
+    {
+        using var rig = ChannelRig.Connected();
+        rig.Socket.ServerFail("reset");
+        rig.Step();
+        rig.RunUntilLogged("[Socket] Attempt #1 failed.", 12);
+        var late = rig.Socket;
+        var sockets = rig.H.Sockets.Created.Count;
+
+        late.ServerOpen();
+        rig.AutoBoop = true;
+        rig.RunUntilLogged("[Socket] Reconnected after 1 attempt(s).", 3);
+        rig.Run(20f);
+
+        Assert.Equal(sockets, rig.H.Sockets.Created.Count);
+        Assert.Same(late, rig.Manager.Socket);
+        Assert.False(rig.Logged("[Socket] Manual reconnect requested."));
+        Assert.False(rig.Logged("No boop received"));
+    }
+
+    [Fact]
+    public void A_clean_up_stops_the_heartbeat_of_the_socket_it_closes()
+    {
+        using var rig = ChannelRig.Connected();
+        rig.AutoBoop = true;
+        rig.Run(3f);
+        rig.AutoBoop = false;
+
+        // A fresh connection whose socket does not open yet: nothing may count misses meanwhile.
+        rig.Manager.Connect();
+        rig.Run(8f);
+
+        Assert.False(rig.Logged("No boop received"));
+        Assert.False(rig.Logged("[Socket] Manual reconnect requested."));
+    }
+
+    [Fact]
     public void A_pause_stops_the_run_and_the_resume_starts_a_new_one_in_the_game_scene()
     {
         using var rig = ChannelRig.Connected();

@@ -54,6 +54,25 @@ public class SessionTests
     }
 
     [Theory]
+    [InlineData("logout button")]
+    [InlineData("server logout")]
+    public void A_session_end_stops_the_inactivity_timer(string how)
+    {
+        using var rig = ChannelRig.Connected();
+        rig.Manager.LogOutTimer = 0;
+        rig.Manager.SetLogout();
+        rig.Run(10f);
+
+        if (how == "logout button") rig.Manager.GameLogOutClicked();
+        else rig.Push("logout", "{\"message\":\"Signed in elsewhere\"}");
+        rig.RunUntilLogged("[Socket] Manual reconnect requested.", 2);
+        rig.Run(320f);
+
+        Assert.Equal(1, rig.CountLogged("[Socket] Manual reconnect requested."));
+        Assert.Empty(rig.Sent("disconnect"));
+    }
+
+    [Theory]
     [InlineData("Roulette", 50f, false, "450")]
     [InlineData("Roulette", 50f, true, "500")]
     [InlineData("RouletteMini_Green", 0f, false, "500")]

@@ -250,6 +250,8 @@ public sealed class ColorScreenTests
         Assert.Equal("02 : 30", f.Game.TimerText!.text);
         Assert.Equal(f.Game.selectGame, f.Game.color3MinImage!.sprite);
         Assert.Equal(f.Game.deSelectgame, f.Game.color1MinImage!.sprite);
+        // A reconnect rejoins the table on screen, not the first table of the scene.
+        Assert.Equal("cp3", f.Rig.Manager.RejoinGameName("ColorGame"));
     }
 
     [Fact]

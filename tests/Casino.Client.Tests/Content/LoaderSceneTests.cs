@@ -101,6 +101,9 @@ public sealed class LoaderSceneTests
         using var h = new ClientHarness().Start();
 
         Assert.All(ClientTypes.All, t => Assert.True(h.World.Components.TryGet(t.Name, out var found) && found == t, t.Name));
+        // A game's behaviours are found in its folder by themselves.
+        Assert.Subset(ClientTypes.All.ToHashSet(),
+            new HashSet<Type> { typeof(Client.AllGame.RouletteMiniTimer.RouletteMiniGA), typeof(Client.AllGame.RouletteMiniTimer.Betsystem), typeof(Client.AllGame.RouletteMiniTimer.BetCoins) });
     }
 
     private static string Text(Engine.Scenes.Scene scene, string path) => scene.Find(path)!.GetComponent<Label>()!.text;

@@ -91,6 +91,36 @@ public sealed class SignInScreenTests
         }
     }
 
+    [Fact]
+    public void A_second_account_signed_in_after_a_logout_sees_only_its_own_tables()
+    {
+        using var h = AtLogin();
+        void SignIn(string user, string game)
+        {
+            var token = Token("{\"id\":\"" + user + "\",\"userName\":\"" + user + "\",\"creditPoint\":100,\"name\":\"" + user + "\"}");
+            h.HttpHandler.RespondPost(LobbyKit.Origin + "/api/loginPlayer", 200,
+                new JsonObject { ["success"] = "true", ["token"] = token, ["eligibleGames"] = new JsonArray(game) }.ToJsonString());
+            h.HttpHandler.RespondGet(LobbyKit.Origin + "/api/player/me", 200, "{\"success\":true,\"data\":{\"userName\":\"" + user + "\",\"creditPoint\":100}}");
+            var login = LoginManager.Instance!;
+            login.username!.SetText(user);
+            login.password!.SetText("pw-" + user);
+            login.LoginClick();
+            Assert.True(h.Until(() => GameManager.Instanse is { IsLoginScreenShown: false }), h.Logs.AllText);
+        }
+        h.HttpHandler.RespondPost(LobbyKit.Origin + "/api/player/logout", 200, "{}");
+
+        // The operator has only the 60-second table switched on.
+        SignIn("ann", "rouletteTimer60");
+        Assert.True(GameManager.Instanse!.rouletteTimer60!.Node.ActiveSelf);
+        Casino.Client.SocketConnection.SocketManager.Instance!.GameLogOutClicked();
+        Assert.True(h.Until(() => GameManager.Instanse is { IsLoginScreenShown: true } && LoginManager.Instance is not null), h.Logs.AllText);
+        Assert.Empty(NetworkManager.Instance!.eligibleGamesList);
+        h.World.RunSeconds(1f);
+        SignIn("bob", "rouletteTimer40");
+
+        Assert.False(GameManager.Instanse!.rouletteTimer60!.Node.ActiveSelf);
+    }
+
     [Theory]
     [InlineData("AndarBahar")]
     [InlineData("FunTarget")]

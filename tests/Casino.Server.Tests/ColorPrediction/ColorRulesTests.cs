@@ -45,12 +45,13 @@ public sealed partial class ColorRulesTests
     [Fact]
     public void TheGameAddsTheReturnsOfEveryKeyAndIgnoresTheZeros()
     {
-        var game = new ColorPredictionGame("cp1", new ColorPredictionSettings());
+        var settings = new ColorPredictionSettings();
+        var game = new ColorPredictionGame("cp1", settings, settings.OneMinute);
         var stakes = new Dictionary<string, long> { ["5"] = 1000, ["violet"] = 1000, ["big"] = 1000, ["red"] = 0 };
 
-        Assert.Equal(9_000 + 4_500 + 1_960, game.TotalReturn(stakes, "5"));
-        Assert.Equal(4_500, game.TotalReturn(stakes, "0"));
-        Assert.Equal(1_960, game.TotalReturn(stakes, "6"));
+        Assert.Equal(9_000 + 4_500 + 1_960, game.TotalReturn(1, stakes, "5"));
+        Assert.Equal(4_500, game.TotalReturn(1, stakes, "0"));
+        Assert.Equal(1_960, game.TotalReturn(1, stakes, "6"));
     }
 
     private static string KeyOfRow(string key) => key.Length == 1 ? "number" : key;

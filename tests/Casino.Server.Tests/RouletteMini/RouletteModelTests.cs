@@ -64,11 +64,12 @@ public sealed class RouletteModelTests
     [Fact]
     public void TheGameAddsTheReturnsOfEveryStake()
     {
-        var game = new RouletteMiniGame("rouletteTimer60", new RouletteMiniSettings());
+        var settings = new RouletteMiniSettings();
+        var game = new RouletteMiniGame("rouletteTimer60", settings, settings.Timer60);
         var stakes = new Dictionary<string, long> { ["17"] = 2500, ["red"] = 1000, ["black"] = 1000, ["orphelins"] = 1000 };
 
-        Assert.Equal(90_000 + 2_000 + 4_500, game.TotalReturn(stakes, "17"));
-        Assert.Equal(2_000 + 4_500, game.TotalReturn(stakes, "1"));
+        Assert.Equal(90_000 + 2_000 + 4_500, game.TotalReturn(1, stakes, "17"));
+        Assert.Equal(2_000 + 4_500, game.TotalReturn(1, stakes, "1"));
     }
 
     [Theory]

@@ -13,7 +13,7 @@ namespace Casino.Client.AllGame.ColorPrediction;
 /// win, the history tabs, the table switch and leaving); this file holds the state, the widgets the
 /// layout supplies, and the screen start. The board's stakes are <see cref="Color_BetSystem"/>'s.
 /// </summary>
-public partial class Color_GameManager : Behaviour, IBalanceScreen
+public partial class Color_GameManager : Behaviour, IBalanceScreen, ITableScreen
 {
     public const string SceneName = "ColorGame";
     public const string OneMinuteName = "cp1";
@@ -104,6 +104,8 @@ public partial class Color_GameManager : Behaviour, IBalanceScreen
     public bool StakeCommitted => OKBETCLICK;
 
     public bool IsTakeAnimation => false;
+
+    public string TableGameName => gameName;
 
     public void ShowBalance(string text) => SetText(balanceText, text);
 

@@ -184,7 +184,7 @@ public partial class RouletteMiniGA : Behaviour, IGameRoute, IBalanceScreen, IBo
         {
             var data = DataManager.Instance;
             if (WithoutTimer) return data?.RouletteMini_3 ?? "";
-            return ActiveSceneName == GreenScene ? data?.RouletteMini ?? "" : data?.RouletteMini_2 ?? "";
+            return Content.GameCatalogue.Default.ByScene(ActiveSceneName)?.SessionGameName(data) ?? "";
         }
     }
 

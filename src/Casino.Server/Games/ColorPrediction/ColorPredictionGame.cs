@@ -7,7 +7,7 @@ using Casino.Server.Tables;
 namespace Casino.Server.Games.ColorPrediction;
 
 /// <summary>A number 0-9 is drawn; stakes on the numbers and on the colour and size groups. Rules in RULES.md beside this file.</summary>
-public sealed class ColorPredictionGame(string gameName, ColorPredictionSettings settings) : ITableGame
+public sealed class ColorPredictionGame(string gameName, ColorPredictionSettings settings, ColorTableSettings table) : ITableGame
 {
     /// <summary>Results the join's "numbers" carries, newest first: one per row of the screen's game history.</summary>
     public const int HistoryShown = 10;
@@ -16,17 +16,41 @@ public sealed class ColorPredictionGame(string gameName, ColorPredictionSettings
 
     public BetLimits Limits => settings.Bets;
 
-    public int ResultsKept => HistoryShown;
-
-    public string WinEvent => "winner";
-
-    public bool ZeroStakeIsNone => true;
-
     public bool IsKnownPosition(string position) => ColorKeys.IsKey(position);
 
-    public string DrawResult(IRandomSource random) => random.Next(ColorKeys.Numbers).ToString(CultureInfo.InvariantCulture);
+    /// <summary>
+    /// Betting, then the close, then the draw and the settlement; the next round opens at once. The screen plays the
+    /// number and then sends "join", whose reply starts its countdown; the win's wallet push waits for that play.
+    /// </summary>
+    public IEnumerable<Phase> PlayRound(TableRound round)
+    {
+        var grace = settings.LateBetGrace < table.CloseBeforeEnd ? settings.LateBetGrace : table.CloseBeforeEnd;
+        round.CountdownEndsAt = round.StartedAt + table.Round;
+        yield return Phase.Betting(1, table.Round - table.CloseBeforeEnd, grace);
+        yield return Phase.Wait(table.CloseBeforeEnd);
+        yield return Phase.Result(round.Random.Next(ColorKeys.Numbers).ToString(CultureInfo.InvariantCulture));
+        yield return Phase.Settle(settings.ResultShowTime, settled => new TableFrame("winner", TableFrames.Win(settled)));
+    }
 
-    public long TotalReturn(IReadOnlyDictionary<string, long> stakes, string result)
+    /// <summary>The screen sends every key, a zero on those it has no stake on: a zero is no stake.</summary>
+    public (BetRequest? Bet, string? Problem) ReadBet(JsonObject data, BetReader standard)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        ArgumentNullException.ThrowIfNull(standard);
+        if (data["position"] is JsonObject position)
+        {
+            var copy = data.DeepClone().AsObject();
+            var kept = copy["position"]!.AsObject();
+            foreach (var (key, value) in position)
+            {
+                if (IsZero(value)) kept.Remove(key);
+            }
+            data = copy;
+        }
+        return standard.Read(data);
+    }
+
+    public long TotalReturn(int window, IReadOnlyDictionary<string, long> stakes, string result)
     {
         var number = Number(result);
         return stakes.Sum(s => ColorKeys.Payout(s.Key, s.Value, number));
@@ -34,14 +58,21 @@ public sealed class ColorPredictionGame(string gameName, ColorPredictionSettings
 
     public JsonNode ResultData(string result) => Number(result);
 
-    /// <summary>"time" gone and "max" of the round, the player's "gameData" and the last results as "numbers".</summary>
-    public void DescribeJoin(JsonObject state, JoinView view)
+    public int ResultsKept => HistoryShown;
+
+    /// <summary>The standard state with "time" gone and "max" of the round, the player's "gameData" and the last "numbers".</summary>
+    public object Describe(TableView view)
     {
-        state["time"] = Math.Round(view.Elapsed.TotalSeconds, 2);
-        state["max"] = view.Length.TotalSeconds;
-        state["gameData"] = view.Stakes is null ? new JsonArray() : new JsonArray(new JsonObject { ["position"] = Position(view.Stakes) });
-        state["numbers"] = new JsonArray(view.Recent.Take(HistoryShown)
+        ArgumentNullException.ThrowIfNull(view);
+        var state = TableState.Countdown(view);
+        var finished = view.Stage == RoundPhase.Finished;
+        state["time"] = finished ? table.Round.TotalSeconds : Math.Min(view.ElapsedSeconds, table.Round.TotalSeconds);
+        state["max"] = table.Round.TotalSeconds;
+        var stakes = view.Hands.Count > 0 ? view.Hands[^1].Stakes : null;
+        state["gameData"] = stakes is null ? new JsonArray() : new JsonArray(new JsonObject { ["position"] = Position(stakes) });
+        state["numbers"] = new JsonArray(view.RecentRounds.Take(HistoryShown)
             .Select(r => (JsonNode)JsonValue.Create(r.Result + "|" + r.RoundId)).ToArray());
+        return TableState.WithBalance(state, view);
     }
 
     // Every key, as the screen sends them: a zero where the player has no stake.
@@ -51,6 +82,10 @@ public sealed class ColorPredictionGame(string gameName, ColorPredictionSettings
         foreach (var key in ColorKeys.All) position[key] = Money.ToWire(stakes.GetValueOrDefault(key));
         return position;
     }
+
+    private static bool IsZero(JsonNode? value) =>
+        value is JsonValue number && number.GetValueKind() == System.Text.Json.JsonValueKind.Number
+        && number.TryGetValue(out decimal amount) && amount == 0;
 
     private static int Number(string result) => int.Parse(result, NumberStyles.None, CultureInfo.InvariantCulture);
 }

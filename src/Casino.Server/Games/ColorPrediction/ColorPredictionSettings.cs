@@ -9,7 +9,7 @@ public sealed class ColorPredictionSettings
 
     public ColorTableSettings OneMinute { get; set; } = new() { Round = TimeSpan.FromSeconds(60) };
 
-    public ColorTableSettings ThreeMinute { get; set; } = new() { Round = TimeSpan.FromSeconds(180) };
+    public ColorTableSettings ThreeMinutes { get; set; } = new() { Round = TimeSpan.FromSeconds(180) };
 
     /// <summary>Per key and per bet; the screen refuses at the tap what these refuse.</summary>
     public BetLimits Bets { get; set; } = new() { MinStake = 1m, MaxStakePerPosition = 5000m, MaxBetTotal = 50000m, MaxPositions = 15 };

@@ -7,7 +7,8 @@ using Casino.Server.Tables;
 namespace Casino.Server.Games.RouletteMini;
 
 /// <summary>Single-zero roulette as the three Roulette Mini tables play it; the rules are in RULES.md beside this file.</summary>
-public sealed class RouletteMiniGame(string gameName, RouletteMiniSettings settings) : ITableGame
+/// <param name="timed">The table's countdown; null for the manual table, where every bet is a spin of its own.</param>
+public sealed class RouletteMiniGame(string gameName, RouletteMiniSettings settings, TimedRouletteSettings? timed) : ITableGame
 {
     /// <summary>
     /// Each position keeps to its own limit; these only bound what one message may carry:
@@ -27,13 +28,35 @@ public sealed class RouletteMiniGame(string gameName, RouletteMiniSettings setti
 
     public int ResultsKept => Math.Max(settings.HotColdWindow, 15);
 
+    public bool SpinsOnDemand => timed is null;
+
     public bool IsKnownPosition(string position) => RoulettePositions.All.ContainsKey(position);
 
-    public string DrawResult(IRandomSource random) => random.Next(RouletteWheel.Pockets).ToString(CultureInfo.InvariantCulture);
+    public IEnumerable<Phase> PlayRound(TableRound round) => timed is null
+        ? Spin(round)
+        : CountdownScript.Play(round, new TableTimings(timed.Round, timed.CloseBeforeEnd, timed.SpinTime)
+        {
+            LateBetGrace = settings.LateBetGrace,
+        }, () => Draw(round.Random));
+
+    /// <summary>The manual table: the bet is taken, the ball is drawn at once and "win" names where it landed.</summary>
+    private IEnumerable<Phase> Spin(TableRound round)
+    {
+        var number = Draw(round.Random);
+        yield return Phase.SilentResult(number);
+        yield return Phase.Settle(settings.ManualSpinTime, settled =>
+        {
+            var win = TableFrames.Win(settled);
+            win["winPosition"] = ResultData(number);
+            return new TableFrame("win", win);
+        });
+    }
+
+    private static string Draw(IRandomSource random) => random.Next(RouletteWheel.Pockets).ToString(CultureInfo.InvariantCulture);
 
     public string? StakesProblem(IReadOnlyDictionary<string, long> stakes) => RouletteStakeRules.Problem(stakes);
 
-    public long TotalReturn(IReadOnlyDictionary<string, long> stakes, string result)
+    public long TotalReturn(int window, IReadOnlyDictionary<string, long> stakes, string result)
     {
         var number = Number(result);
         return stakes.Sum(s => RoulettePositions.Find(s.Key)?.Return(s.Value, number) ?? 0);
@@ -41,12 +64,15 @@ public sealed class RouletteMiniGame(string gameName, RouletteMiniSettings setti
 
     public JsonNode ResultData(string result) => Number(result);
 
-    public void DescribeTable(JsonObject state, IReadOnlyList<string> recentResults)
+    /// <summary>The standard table state with "hot" and "cold" before the balance.</summary>
+    public object Describe(TableView view)
     {
-        var window = recentResults.Take(settings.HotColdWindow).Select(Number).ToList();
-        var (hot, cold) = HotAndCold.Of(window, settings.HotColdCount);
+        var state = TableState.Countdown(view);
+        var recent = view.RecentResults.Take(settings.HotColdWindow).Select(Number).ToList();
+        var (hot, cold) = HotAndCold.Of(recent, settings.HotColdCount);
         state["hot"] = new JsonArray(hot.Select(n => (JsonNode)n).ToArray());
         state["cold"] = new JsonArray(cold.Select(n => (JsonNode)n).ToArray());
+        return TableState.WithBalance(state, view);
     }
 
     private static int Number(string result) => int.Parse(result, NumberStyles.None, CultureInfo.InvariantCulture);

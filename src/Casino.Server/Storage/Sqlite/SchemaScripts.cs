@@ -84,5 +84,9 @@ internal static class SchemaScripts
             account_id TEXT NULL,
             created_at TEXT NOT NULL);
         """,
+        """
+        ALTER TABLE bets ADD COLUMN taken_at TEXT NULL;
+        CREATE INDEX bets_untaken ON bets(account_id, table_name) WHERE win_amount > 0 AND taken_at IS NULL;
+        """,
     ];
 }

@@ -139,6 +139,51 @@ public sealed class SqliteLedgerStore(SqliteDatabase database, TimeProvider time
             return hands;
         }, ct);
 
+    public Task<TakeStatus> MarkTakenAsync(string table, string accountId, string handId, CancellationToken ct = default) =>
+        database.WriteAsync(async (connection, tx) =>
+        {
+            await using var command = Command(connection, tx,
+                "SELECT settled_at IS NOT NULL, taken_at IS NOT NULL FROM bets WHERE hand_id = @hand AND account_id = @account AND table_name = @table;",
+                ("@hand", handId), ("@account", accountId), ("@table", table));
+            await using var reader = await command.ExecuteReaderAsync(ct);
+            if (!await reader.ReadAsync(ct))
+            {
+                return TakeStatus.Unknown;
+            }
+            var (settled, taken) = (reader.GetBoolean(0), reader.GetBoolean(1));
+            await reader.DisposeAsync();
+            if (!settled)
+            {
+                return TakeStatus.NotSettled;
+            }
+            if (taken)
+            {
+                return TakeStatus.AlreadyTaken;
+            }
+            await ExecuteAsync(connection, tx, "UPDATE bets SET taken_at = @now WHERE hand_id = @hand;", ct, ("@now", Now()), ("@hand", handId));
+            return TakeStatus.Taken;
+        }, ct);
+
+    public Task<SettledBet?> LatestUntakenWinAsync(string table, string accountId, CancellationToken ct = default) =>
+        database.ReadAsync<SettledBet?>(async connection =>
+        {
+            await using var command = Command(connection, null,
+                """
+                SELECT hand_id, account_id, table_name, round_id, betting_round, stakes_hash, stakes, amount, win_amount
+                FROM bets
+                WHERE account_id = @account AND table_name = @table AND win_amount > 0 AND taken_at IS NULL
+                ORDER BY settled_at DESC, betting_round DESC LIMIT 1;
+                """, ("@account", accountId), ("@table", table));
+            await using var reader = await command.ExecuteReaderAsync(ct);
+            if (!await reader.ReadAsync(ct))
+            {
+                return null;
+            }
+            var bet = new BetRecord(reader.GetString(0), reader.GetString(1), reader.GetString(2), reader.GetString(3),
+                reader.GetInt32(4), reader.GetString(5), reader.GetString(6), reader.GetInt64(7));
+            return new SettledBet(bet, reader.GetInt64(8), false);
+        }, ct);
+
     /// <summary>False when a transaction of this id was posted before: the caller's retry must not move money again.</summary>
     private async Task<bool> TryInsertAsync(SqliteConnection connection, SqliteTransaction tx, LedgerTransaction transaction, CancellationToken ct)
     {

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Text.Json.Nodes;
+using Casino.Client.Content;
 using Casino.Client.Managers;
 using Casino.Engine.Json;
 using Casino.Engine.Tasks;
@@ -141,12 +142,7 @@ public sealed class BetConfirmation(Betsystem board)
     {
         var data = DataManager.Instance;
         if (manual) return data?.RouletteMini_3 ?? "";
-        return scene switch
-        {
-            "RouletteMini_Green" => data?.RouletteMini ?? "",
-            "RouletteMini_Blue" => data?.RouletteMini_2 ?? "",
-            _ => "",
-        };
+        return GameCatalogue.Default.ByScene(scene)?.SessionGameName(data) ?? "";
     }
 
     private ILogger Log => board.World.LoggerFactory.CreateLogger<BetConfirmation>();
