@@ -96,7 +96,7 @@ public sealed class ColorGameLayout : ISceneLayout
         var numbers = new List<NodeBuilder>();
         for (var n = 0; n < 10; n++)
         {
-            var x = 70 + n % 5 * 212f;
+            var x = 82 + n % 5 * 212f;
             var y = 168 + n / 5 * 196f;
             numbers.Add(BallCell(area, n, x, y));
         }
