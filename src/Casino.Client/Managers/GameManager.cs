@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Reflection;
 using System.Text.Json.Nodes;
+using Casino.Client.AllGame.Shared;
 using Casino.Client.Content;
 using Casino.Client.Network;
 using Casino.Engine.Audio;
@@ -75,7 +76,7 @@ public class GameManager : Behaviour
         if (context.Preferences.GetInt(PrefKeys.IsLogin) == 1 && DataManager.Instance is { } session)
         {
             SetText(UserNameText, session.userName);
-            SetText(BalanceText, session.creditPoint.ToString(CultureInfo.InvariantCulture));
+            SetText(BalanceText, MoneyText.Plain(session.creditPoint));
         }
         context.Device.TargetFrameRate = LobbyFrameRate;
         SetText(versionNumber, "VERSION " + context.Device.AppVersion);
@@ -193,10 +194,7 @@ public class GameManager : Behaviour
     internal static FieldInfo? SwitchButtonField(string name) =>
         typeof(GameManager).GetField(name, BindingFlags.Public | BindingFlags.Instance) is { FieldType: var t } f && t == typeof(Button) ? f : null;
 
-    private static void SetText(Label? label, string text)
-    {
-        if (label is not null) label.text = text;
-    }
+    private static void SetText(Label? label, string text) => MoneyText.Set(label, text);
 
     /// <summary>What each lobby button joins: the session's game-name field and the scene the lobby opens ("" when the game opens its own).</summary>
     public static class JoinTable

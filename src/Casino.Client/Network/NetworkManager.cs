@@ -4,6 +4,7 @@ using System.Reflection;
 using System.Text;
 using System.Text.Json.Nodes;
 using System.Text.Json.Serialization;
+using Casino.Client.AllGame.Shared;
 using Casino.Client.Managers;
 using Casino.Engine.Json;
 using Casino.Engine.Net;
@@ -272,8 +273,7 @@ public class NetworkManager : Behaviour
         if (lobby.BalanceText is { } balance) balance.text = WholeNumber(creditPoint);
     }
 
-    public static string WholeNumber(double value) =>
-        Math.Round(value, MidpointRounding.AwayFromZero).ToString("0", CultureInfo.InvariantCulture);
+    public static string WholeNumber(double value) => MoneyText.Whole(value);
 
     // ---- remember-me, session end, close ----
 

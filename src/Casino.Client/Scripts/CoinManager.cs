@@ -1,11 +1,13 @@
 using Casino.Client.AllGame.RouletteMiniTimer;
+using Casino.Client.AllGame.Shared;
 using Casino.Engine.Scenes;
 
 namespace Casino.Client.Scripts;
 
 /// <summary>
 /// One chip button: its value, the chip kind it selects and its place in the chip row. It serves
-/// the board it is given; the default chip selects itself, silently, when the screen starts.
+/// the board it is given, or the screen's <see cref="IChipBoard"/>; the default chip selects itself,
+/// silently, when the screen starts.
 /// </summary>
 public class CoinManager : Behaviour
 {
@@ -28,7 +30,10 @@ public class CoinManager : Behaviour
     }
 
     /// <summary>A tap on the chip button (with sound), or a selection by the board.</summary>
-    public void IsCoinSelect(bool isSoundPlay) => (betsystem ?? Betsystem.Instance)?.SelectCoin(this, isSoundPlay);
+    public void IsCoinSelect(bool isSoundPlay) => Board?.SelectCoin(this, isSoundPlay);
+
+    /// <summary>The board given by the layout, else the Roulette Mini board, else the chip board on the screen.</summary>
+    private IChipBoard? Board => betsystem ?? Betsystem.Instance ?? (IChipBoard?)World.FindComponent<IChipBoard>(includeInactive: true);
 
     public void DefaultCoinSelect() => IsCoinSelect(false);
 }

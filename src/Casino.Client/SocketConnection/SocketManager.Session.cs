@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Text.Json.Nodes;
+using Casino.Client.AllGame.Shared;
 using Casino.Client.Content;
 using Casino.Client.Managers;
 using Casino.Client.Network;
@@ -118,7 +119,7 @@ public partial class SocketManager
     }
 
     /// <summary>The stored balance as the balance labels show it: no grouping, as many decimals as needed.</summary>
-    public static string BalanceText(float balance) => balance.ToString(CultureInfo.InvariantCulture);
+    public static string BalanceText(float balance) => MoneyText.Plain(balance);
 
     private DataManager? Session => DataManager.Instance;
 

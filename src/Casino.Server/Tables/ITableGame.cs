@@ -91,8 +91,9 @@ public interface ITableGame
     int ResultsKept => 15;
 
     /// <summary>
-    /// The "data" of a "join" reply (with <see cref="TableView.AccountId"/>) and of an announced table state (without).
+    /// The "data" of a "join" reply (with <see cref="TableView.AccountId"/>) and of an announced table state (without):
+    /// a record, written member by member in declaration order with camelCase names (nulls left out), or a JSON node.
     /// The standard form is {"gameName","gameId","gameState":{"remainingTime"},"gamelastdata","betting"[,"handId"][,"creditPoint"]}.
     /// </summary>
-    object Describe(TableView view) => TableState.WithBalance(TableState.Countdown(view), view);
+    object Describe(TableView view) => TableState.Countdown(view);
 }

@@ -146,12 +146,7 @@ internal sealed class RoundRunner(TableCore table, TableRound round, Func<RoundR
         if (result.Frame is { } frame)
         {
             table.Broadcast(ReferenceEquals(frame, ResultPhase.Standard)
-                ? new TableFrame("result", new System.Text.Json.Nodes.JsonObject
-                {
-                    ["gameName"] = table.Name,
-                    ["gameId"] = Round.Id,
-                    ["data"] = table.Game.ResultData(result.Value),
-                })
+                ? new TableFrame("result", new RoundResult(table.Name, Round.Id, table.Game.ResultData(result.Value)))
                 : frame);
         }
     }

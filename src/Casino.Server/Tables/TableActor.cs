@@ -300,7 +300,7 @@ public sealed class TableActor : IAsyncDisposable
     private void Refuse(IPlayerLink link, string reason, string eventName = "placeBet")
     {
         _log.LogWarning("{Table}: {Event} from {Account} refused: {Reason}", Name, eventName, link.AccountId, reason);
-        link.Send(Envelope.Write("refused", new JsonObject { ["event"] = eventName, ["gameName"] = Name, ["reason"] = reason }));
+        link.Send(TableFrames.Refusal(eventName, Name, reason));
     }
 
     private void ReleaseIfEmpty(Seat seat)

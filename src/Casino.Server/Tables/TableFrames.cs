@@ -1,44 +1,46 @@
+using System.Text;
+using System.Text.Encodings.Web;
 using System.Text.Json;
-using System.Text.Json.Nodes;
-using Casino.Server.Channel;
 using Casino.Server.Infrastructure;
 
 namespace Casino.Server.Tables;
 
-/// <summary>The frames a table sends about bets, and the writing of any <see cref="TableFrame"/>.</summary>
+/// <summary>Writes a table's frames: {"event":name,"data":...} with the data serialised member by member in declaration order.</summary>
 public static class TableFrames
 {
+    /// <summary>camelCase members, nulls left out; the escaping is the channel's own (JSON nodes write the same).</summary>
+    public static readonly JsonSerializerOptions Json = new()
+    {
+        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
+        DefaultIgnoreCondition = System.Text.Json.Serialization.JsonIgnoreCondition.WhenWritingNull,
+        Encoder = JavaScriptEncoder.Default,
+    };
+
     public static string Acknowledgement(string table, string roundId, string handId, long amount, long balance) =>
-        Envelope.Write("placeBet", new JsonObject
-        {
-            ["gameName"] = table,
-            ["gameId"] = roundId,
-            ["handId"] = handId,
-            ["betPoint"] = Money.ToWire(amount),
-            ["balance"] = Money.ToWire(balance),
-        });
+        Write(new TableFrame("placeBet", new BetAccepted(table, roundId, handId, Money.ToCredits(amount), Money.ToCredits(balance))));
 
-    /// <summary>"win" {"gameName","gameId","handId","winAmount","balance"}: what a player's hands won and the balance after it.</summary>
-    public static JsonObject Win(PlayerSettlement settled) => new()
+    public static string Refusal(string eventName, string table, string reason) =>
+        Write(new TableFrame("refused", new TableRefusal(eventName, table, reason)));
+
+    /// <summary>The standard "win": the player's winnings of the round, named by the hand they placed last.</summary>
+    public static HandsWon Win(PlayerSettlement settled) =>
+        new(settled.GameName, settled.RoundId, settled.LastHand.HandId, Money.ToCredits(settled.Won), Money.ToCredits(settled.Balance));
+
+    /// <summary>"getMyBetData": a player's recent hands at the table, newest first; a hand not settled yet has won 0 so far.</summary>
+    public static MyBets MyBets(string table, IReadOnlyList<Storage.PlayedHand> hands) =>
+        new(table, [.. hands.Select(h => new MyBet(h.RoundId, Money.ToCredits(h.Amount), Money.ToCredits(h.WinAmount ?? 0)))]);
+
+    public static string Write(TableFrame frame)
     {
-        ["gameName"] = settled.GameName,
-        ["gameId"] = settled.RoundId,
-        ["handId"] = settled.LastHand.HandId,
-        ["winAmount"] = Money.ToWire(settled.Won),
-        ["balance"] = Money.ToWire(settled.Balance),
-    };
-
-    /// <summary>"getMyBetData" {"gameName","getMyBetDat":[{"gameId","bet","won"}]}: a player's recent hands, newest first.</summary>
-    public static JsonObject MyBets(string table, IReadOnlyList<Storage.PlayedHand> hands) => new()
-    {
-        ["gameName"] = table,
-        ["getMyBetDat"] = new JsonArray(hands.Select(h => (JsonNode)new JsonObject
+        using var buffer = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = Json.Encoder }))
         {
-            ["gameId"] = h.RoundId,
-            ["bet"] = Money.ToWire(h.Amount),
-            ["won"] = Money.ToWire(h.WinAmount ?? 0),
-        }).ToArray()),
-    };
-
-    public static string Write(TableFrame frame) => Envelope.Write(frame.Event, frame.Data as JsonNode ?? JsonSerializer.SerializeToNode(frame.Data));
+            writer.WriteStartObject();
+            writer.WriteString("event", frame.Event);
+            writer.WritePropertyName("data");
+            JsonSerializer.Serialize(writer, frame.Data, frame.Data.GetType(), Json);
+            writer.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
+    }
 }

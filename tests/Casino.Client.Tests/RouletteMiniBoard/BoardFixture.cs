@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Casino.Client.AllGame.RouletteMiniTimer;
+using Casino.Client.AllGame.Shared;
 using Casino.Client.Managers;
 using Casino.Client.Network;
 using Casino.Client.Scripts;

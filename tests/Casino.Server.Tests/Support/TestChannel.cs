@@ -12,7 +12,7 @@ public sealed class TestChannel : IAsyncDisposable
     public static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
     private readonly ClientWebSocket _socket = new();
     private readonly Channel<string?> _received = System.Threading.Channels.Channel.CreateUnbounded<string?>();
-    private readonly List<JsonObject> _backlog = new();
+    private readonly List<(JsonObject Frame, string Raw)> _backlog = new();
     private Task? _reader;
 
     public WebSocketState State => _socket.State;
@@ -39,9 +39,14 @@ public sealed class TestChannel : IAsyncDisposable
         SendRawAsync(new JsonObject { ["event"] = eventName, ["data"] = data ?? new JsonObject() }.ToJsonString());
 
     /// <summary>The oldest unread frame with this event name; frames of other events stay for later waits.</summary>
-    public async Task<JsonObject> WaitForAsync(string eventName)
+    public async Task<JsonObject> WaitForAsync(string eventName) => (await WaitForFrameAsync(eventName)).Frame;
+
+    /// <summary>Like <see cref="WaitForAsync"/>, as the text that came over the wire.</summary>
+    public async Task<string> WaitForRawAsync(string eventName) => (await WaitForFrameAsync(eventName)).Raw;
+
+    private async Task<(JsonObject Frame, string Raw)> WaitForFrameAsync(string eventName)
     {
-        var kept = _backlog.FindIndex(f => f["event"]!.GetValue<string>() == eventName);
+        var kept = _backlog.FindIndex(f => f.Frame["event"]!.GetValue<string>() == eventName);
         if (kept >= 0)
         {
             var found = _backlog[kept];
@@ -59,9 +64,9 @@ public sealed class TestChannel : IAsyncDisposable
             var frame = JsonNode.Parse(text)!.AsObject();
             if (frame["event"]!.GetValue<string>() == eventName)
             {
-                return frame;
+                return (frame, text);
             }
-            _backlog.Add(frame);
+            _backlog.Add((frame, text));
         }
     }
 
@@ -96,7 +101,7 @@ public sealed class TestChannel : IAsyncDisposable
     public async Task AssertNoneAsync(string eventName)
     {
         await AssertAliveAsync();
-        Assert.DoesNotContain(_backlog, f => f["event"]!.GetValue<string>() == eventName);
+        Assert.DoesNotContain(_backlog, f => f.Frame["event"]!.GetValue<string>() == eventName);
     }
 
     private async Task ReadAsync()

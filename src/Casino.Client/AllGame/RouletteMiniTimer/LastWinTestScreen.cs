@@ -1,10 +1,11 @@
+using Casino.Client.AllGame.Shared;
 using Casino.Engine.Scenes;
 using Casino.Engine.UI;
 
 namespace Casino.Client.AllGame.RouletteMiniTimer;
 
 /// <summary>One slot of the result strip: a marker per colour with its label.</summary>
-public class LastWinTestScreen : Behaviour
+public class LastWinTestScreen : Behaviour, IResultSlot
 {
 #pragma warning disable IDE1006
     public Node? Green;

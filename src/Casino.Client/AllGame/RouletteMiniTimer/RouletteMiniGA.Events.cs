@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Casino.Client.AllGame.Shared;
 using Casino.Client.Content;
 using Casino.Client.SocketConnection;
 using Casino.Engine.UI;
@@ -90,7 +91,7 @@ public partial class RouletteMiniGA
             Logger.LogInformation("A win of {Game} is not for this table; only its balance was taken", gameName);
             return;
         }
-        SetAmountAndBallPoint(RoundText.Pocket(data["winPosition"]));
+        SetAmountAndBallPoint(RoundText.Pocket(data["winPosition"], RouletteTable.NumberCount));
         StartSpinAfterCall();
         handId = RoundText.Clean(data["handId"]);
         SetText(BetId, handId);
@@ -101,7 +102,7 @@ public partial class RouletteMiniGA
     public void OnResult(JsonObject data)
     {
         if (!IsThisTimerTable(RoundText.Clean(data["gameName"]))) return;
-        GetNumberToStop = RoundText.Pocket(data["data"]);
+        GetNumberToStop = RoundText.Pocket(data["data"], RouletteTable.NumberCount);
         ResultKnown = true;
     }
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Casino.Client.AllGame.Shared;
 using Casino.Engine.Scenes;
 using Casino.Engine.UI;
 
@@ -14,10 +15,7 @@ public partial class RouletteMiniGA
         Array.Reverse(numbers);
         NumberArrayTest = numbers;
         if (numbers.Length == 0) return;
-        // Newest last; a short list fills the strip's newest end, a long one gives its newest 15.
-        var take = Math.Min(numbers.Length, Last15Numbers.Length);
-        var offset = Last15Numbers.Length - take;
-        Array.Copy(numbers, numbers.Length - take, Last15Numbers, offset, take);
+        ResultStrip.Fill(Last15Numbers, numbers);
         Last15NumberAddFunction();
     }
 
@@ -40,8 +38,7 @@ public partial class RouletteMiniGA
     /// <summary>Redraws the result strip, newest in the last slot, and the result number and picture.</summary>
     public void Last15NumberAddFunction()
     {
-        for (var i = 0; i < LastDataStore.Length && i < Last15Numbers.Length; i++)
-            LastDataStore[i]?.Show(Last15Numbers[i]);
+        ResultStrip.Paint(LastDataStore, Last15Numbers);
         if (Last15Numbers.Length < StripLength) return;
         var newest = Last15Numbers[StripLength - 1];
         if (newest < 0) return;

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Text.Json.Nodes;
+using Casino.Client.AllGame.Shared;
 using Casino.Engine.Tasks;
 using Casino.Engine.UI;
 
@@ -34,7 +35,7 @@ public partial class RouletteMiniGA
         var id = RoundText.Clean(data["gameId"]);
         var remaining = RoundText.Remaining(data);
         var prefs = ClientContext.TryGet(World)?.Preferences;
-        if (remaining > 0 && id.Length > 0 && prefs?.GetString(ActiveSceneName + LastBetGameIdSuffix) == id)
+        if (remaining > 0 && id.Length > 0 && prefs is not null && SavedBet.GameId(prefs, ActiveSceneName) == id)
         {
             StopBetting = true;
             BetSet = true;

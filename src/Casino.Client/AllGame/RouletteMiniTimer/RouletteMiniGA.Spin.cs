@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Casino.Client.AllGame.Shared;
 using Casino.Engine.Physics;
 using Casino.Engine.Tasks;
 
@@ -239,8 +240,7 @@ public partial class RouletteMiniGA
     {
         if (WithoutTimer)
         {
-            for (var i = 0; i < Last15Numbers.Length - 1; i++) Last15Numbers[i] = Last15Numbers[i + 1];
-            if (Last15Numbers.Length > 0) Last15Numbers[^1] = lastNumber;
+            ResultStrip.Push(Last15Numbers, lastNumber);
             Last15NumberAddFunction();
         }
         BetSet = false;

@@ -1,4 +1,4 @@
-using System.Globalization;
+using Casino.Client.AllGame.Shared;
 using Casino.Client.Managers;
 using Casino.Client.Network;
 using Casino.Engine.Scenes;
@@ -25,20 +25,17 @@ public partial class RouletteMiniGA
     }
 
     /// <summary>Money with two decimals, as the balance and table-total labels show it.</summary>
-    public static string Money(float value) => value.ToString("F2", CultureInfo.InvariantCulture);
+    public static string Money(float value) => MoneyText.TwoDecimals(value);
 
     /// <summary>A number in plain decimal notation (900, 583.83).</summary>
-    public static string Plain(float value) => value.ToString(CultureInfo.InvariantCulture);
+    public static string Plain(float value) => MoneyText.Plain(value);
 
     public void ShowScore() => SetText(ScoreText, Money(Balance));
 
     /// <summary>`CurrntPlay` shows the table total with two decimals.</summary>
     public void TotalTextUpdate() => SetText(CurrntPlay, Money(totalAmountInTable));
 
-    private static void SetText(Label? label, string text)
-    {
-        if (label is not null) label.text = text;
-    }
+    private static void SetText(Label? label, string text) => MoneyText.Set(label, text);
 
     private static void Show(Component? widget, bool shown) => widget?.Node.SetActive(shown);
 

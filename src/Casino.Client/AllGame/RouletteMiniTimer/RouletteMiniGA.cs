@@ -1,3 +1,4 @@
+using Casino.Client.AllGame.Shared;
 using Casino.Client.Managers;
 using Casino.Client.SocketConnection;
 using Casino.Engine.Animation;
@@ -28,7 +29,7 @@ public partial class RouletteMiniGA : Behaviour, IGameRoute, IBalanceScreen, IBo
     public const int StripLength = 15;
 
     /// <summary>A strip slot no round has filled yet; it shows nothing rather than a zero that never came up.</summary>
-    public const int NoResult = -1;
+    public const int NoResult = ResultStrip.NoResult;
     public const int HistoryLimit = 50;
 
     /// <summary>The wait from the start of a spin to the next-round step.</summary>
@@ -53,7 +54,7 @@ public partial class RouletteMiniGA : Behaviour, IGameRoute, IBalanceScreen, IBo
     public float WinAmount;
     public float totalAmountInTable;
     public int TotalAmountInpreBet;
-    public int[] Last15Numbers = Enumerable.Repeat(NoResult, StripLength).ToArray();
+    public int[] Last15Numbers = ResultStrip.Empty(StripLength);
     public int[] NumberArrayTest = [];
     public int[] hotArrayTest = [];
     public int[] coolArrayTest = [];

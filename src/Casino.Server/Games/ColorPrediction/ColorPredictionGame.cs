@@ -64,16 +64,16 @@ public sealed class ColorPredictionGame(string gameName, ColorPredictionSettings
     public object Describe(TableView view)
     {
         ArgumentNullException.ThrowIfNull(view);
-        var state = TableState.Countdown(view);
-        var finished = view.Stage == RoundPhase.Finished;
-        state["time"] = finished ? table.Round.TotalSeconds : Math.Min(view.ElapsedSeconds, table.Round.TotalSeconds);
-        state["max"] = table.Round.TotalSeconds;
-        var stakes = view.Hands.Count > 0 ? view.Hands[^1].Stakes : null;
-        state["gameData"] = stakes is null ? new JsonArray() : new JsonArray(new JsonObject { ["position"] = Position(stakes) });
-        state["numbers"] = new JsonArray(view.RecentRounds.Take(HistoryShown)
-            .Select(r => (JsonNode)JsonValue.Create(r.Result + "|" + r.RoundId)).ToArray());
-        return TableState.WithBalance(state, view);
+        var table = TableState.Countdown(view);
+        var length = TableRoundSeconds;
+        var time = view.Stage == RoundPhase.Finished ? length : Math.Min(view.ElapsedSeconds, length);
+        IReadOnlyList<ColorStake> gameData = view.Hands.Count > 0 ? [new ColorStake(Position(view.Hands[^1].Stakes))] : [];
+        var numbers = view.RecentRounds.Take(HistoryShown).Select(r => r.Result + "|" + r.RoundId).ToList();
+        return new ColorTable(table.GameName, table.GameId, table.GameState, table.Gamelastdata, table.Betting, table.HandId,
+            time, length, gameData, numbers, table.CreditPoint);
     }
+
+    private double TableRoundSeconds => table.Round.TotalSeconds;
 
     // Every key, as the screen sends them: a zero where the player has no stake.
     private static JsonObject Position(IReadOnlyDictionary<string, long> stakes)

@@ -47,8 +47,7 @@ public sealed class RouletteMiniGame(string gameName, RouletteMiniSettings setti
         yield return Phase.Settle(settings.ManualSpinTime, settled =>
         {
             var win = TableFrames.Win(settled);
-            win["winPosition"] = ResultData(number);
-            return new TableFrame("win", win);
+            return new TableFrame("win", new SpinWon(win.GameName, win.GameId, win.HandId, win.WinAmount, win.Balance, ResultData(number)));
         });
     }
 
@@ -67,12 +66,11 @@ public sealed class RouletteMiniGame(string gameName, RouletteMiniSettings setti
     /// <summary>The standard table state with "hot" and "cold" before the balance.</summary>
     public object Describe(TableView view)
     {
-        var state = TableState.Countdown(view);
         var recent = view.RecentResults.Take(settings.HotColdWindow).Select(Number).ToList();
         var (hot, cold) = HotAndCold.Of(recent, settings.HotColdCount);
-        state["hot"] = new JsonArray(hot.Select(n => (JsonNode)n).ToArray());
-        state["cold"] = new JsonArray(cold.Select(n => (JsonNode)n).ToArray());
-        return TableState.WithBalance(state, view);
+        var table = TableState.Countdown(view);
+        return new RouletteMiniTable(table.GameName, table.GameId, table.GameState, table.Gamelastdata, table.Betting, table.HandId,
+            hot, cold, table.CreditPoint);
     }
 
     private static int Number(string result) => int.Parse(result, NumberStyles.None, CultureInfo.InvariantCulture);

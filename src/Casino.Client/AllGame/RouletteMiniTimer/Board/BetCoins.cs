@@ -1,5 +1,5 @@
-using System.Globalization;
 using System.Numerics;
+using Casino.Client.AllGame.Shared;
 using Casino.Engine.Animation;
 using Casino.Engine.Scenes;
 using Casino.Engine.UI;
@@ -80,8 +80,8 @@ public class BetCoins : Behaviour, IPointerEnterHandler, IPointerExitHandler
             && Node.GetComponent<Image>() is { } image)
             image.sprite = picture;
         var win = position is null ? 0f : amount * PotentialWin.Factor(position);
-        SetLabel(0, win.ToString("F2", CultureInfo.InvariantCulture));
-        SetLabel(1, amount.ToString(CultureInfo.InvariantCulture));
+        SetLabel(0, MoneyText.TwoDecimals(win));
+        SetLabel(1, MoneyText.Plain(amount));
     }
 
     public Label? WinLabel => LabelAt(0);

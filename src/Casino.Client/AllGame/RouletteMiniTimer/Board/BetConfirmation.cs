@@ -1,10 +1,10 @@
 using System.Collections;
 using System.Text.Json.Nodes;
+using Casino.Client.AllGame.Shared;
 using Casino.Client.Content;
 using Casino.Client.Managers;
 using Casino.Engine.Json;
 using Casino.Engine.Tasks;
-using Microsoft.Extensions.Logging;
 
 namespace Casino.Client.AllGame.RouletteMiniTimer;
 
@@ -16,21 +16,17 @@ namespace Casino.Client.AllGame.RouletteMiniTimer;
 /// </summary>
 public sealed class BetConfirmation(Betsystem board)
 {
-    public const string PlaceBetEvent = "placeBet";
+    public const string PlaceBetEvent = BetResender.PlaceBetEvent;
     public const float SendDelaySeconds = 0.3f;
-    public const float RetrySeconds = 1f;
-    public const int MaxSendings = 3;
+    public const float RetrySeconds = BetResender.RetrySeconds;
+    public const int MaxSendings = BetResender.MaxSendings;
 
-    private TaskHandle? _retry;
+    private readonly BetResender _resender = new();
 
-    public bool IsRetrying => _retry?.IsRunning ?? false;
+    public bool IsRetrying => _resender.IsRetrying;
 
     /// <summary>The server turned the stake down: no acknowledgement will come, so stop sending it.</summary>
-    public void StopRetry()
-    {
-        _retry?.Stop();
-        _retry = null;
-    }
+    public void StopRetry() => _resender.Stop();
 
     public void Confirm(bool manual)
     {
@@ -87,39 +83,12 @@ public sealed class BetConfirmation(Betsystem board)
             if (!manual)
             {
                 Betsystem.Show(board.DoubleCoinButton, false);
-                _retry?.Stop();
-                if (!board.IsDestroyed && board.Node.World is not null) _retry = board.StartTask(Retry(payload));
+                _resender.Start(board, board.Channel, payload, () => board.Host?.HandId ?? "");
             }
         }
         SoundManager.Instance?.BetOkPlay();
         board.totalBet = 0;
         if (!manual && host is { HomeButtonClickEvent: true }) host.HomeClick();
-    }
-
-    private IEnumerator Retry(JsonObject payload)
-    {
-        var handIdAtSend = board.Host?.HandId ?? "";
-        var wait = new WaitForSecondsRealtime(RetrySeconds);
-        for (var attempt = 1; attempt <= MaxSendings; attempt++)
-        {
-            yield return wait;
-            var handId = board.Host?.HandId ?? "";
-            if (handId != handIdAtSend)
-            {
-                Log.LogInformation("[PlaceBet] Response received on attempt {Attempt}. handId={HandId}", attempt, handId);
-                yield break;
-            }
-            if (attempt < MaxSendings)
-            {
-                Log.LogWarning("[PlaceBet] No response (attempt {Attempt}/{Max}), retrying...", attempt, MaxSendings);
-                board.Channel.SendData(PlaceBetEvent, payload);
-            }
-            else
-            {
-                Log.LogWarning("[PlaceBet] ping missing");
-                board.Channel.NoInternet();
-            }
-        }
     }
 
     private static JsonObject Payload(PendingBet bet, float total) => new()
@@ -131,12 +100,8 @@ public sealed class BetConfirmation(Betsystem board)
         ["position"] = bet.Position.DeepClone(),
     };
 
-    private void Save(PendingBet bet, JsonObject payload)
-    {
-        var prefs = ClientContext.Of(board.World).Preferences;
-        prefs.SetString(PrefKeys.LastBet(bet.Scene), JsonHelpers.ToCompact(payload));
-        prefs.SetString(PrefKeys.LastBetGameId(bet.Scene), bet.GameId);
-    }
+    private void Save(PendingBet bet, JsonObject payload) =>
+        SavedBet.Save(ClientContext.Of(board.World).Preferences, bet.Scene, payload, bet.GameId);
 
     private static string GameName(string scene, bool manual)
     {
@@ -144,8 +109,6 @@ public sealed class BetConfirmation(Betsystem board)
         if (manual) return data?.RouletteMini_3 ?? "";
         return GameCatalogue.Default.ByScene(scene)?.SessionGameName(data) ?? "";
     }
-
-    private ILogger Log => board.World.LoggerFactory.CreateLogger<BetConfirmation>();
 
     private sealed record PendingBet(string Scene, string GameName, string GameId, JsonObject Position);
 }

@@ -1,3 +1,4 @@
+using Casino.Client.AllGame.Shared;
 using Casino.Client.Managers;
 using Casino.Client.Network;
 using Casino.Client.Scripts;
@@ -14,11 +15,10 @@ namespace Casino.Client.AllGame.RouletteMiniTimer;
 /// taps are placed by <see cref="BetPlacement"/>, bets sent by <see cref="BetConfirmation"/> and
 /// restored after a rejoin by <see cref="RejoinBetRestore"/>.
 /// </summary>
-public class Betsystem : Behaviour, IRouletteMiniBoard
+public class Betsystem : Behaviour, IRouletteMiniBoard, IChipBoard
 {
     public const string ManualSceneName = "RouletteMini_Spin";
     public static readonly System.Numerics.Vector2 ChipScale = new(1.75f, 1.75f);
-    private static readonly System.Numerics.Vector3 SelectedMarkerScale = new(1.2f, 1.2f, 1f);
 
 #pragma warning disable IDE1006, CA2211
     public static Betsystem? Instance;
@@ -125,9 +125,7 @@ public class Betsystem : Behaviour, IRouletteMiniBoard
         CurrentCoinSelect = coin.CoinPrefer;
         CurrentBetAmount = coin.AmountOfCoins;
         if (isSoundPlay) Sound?.CoinplacePlay();
-        for (var k = 0; k < selectButtons.Count; k++)
-            if (selectButtons[k] is { } marker)
-                marker.Scale = k == coin.CoinIndex ? new(SelectedMarkerScale.X, SelectedMarkerScale.Y) : System.Numerics.Vector2.One;
+        ChipSelector.ScaleMarkers(selectButtons, coin.CoinIndex);
         if (CancelIsSelect) SetRemoveMode(false, selectAgain: false);
     }
 
@@ -137,8 +135,7 @@ public class Betsystem : Behaviour, IRouletteMiniBoard
         CurrentBetAmount = 0;
         CurrentCoinSelect = null;
         Sound?.CoinFTSoundPlay();
-        foreach (var marker in selectButtons)
-            if (marker is not null) marker.Scale = System.Numerics.Vector2.One;
+        ChipSelector.ScaleMarkers(selectButtons, -1);
     }
 
     // ---- board buttons ----

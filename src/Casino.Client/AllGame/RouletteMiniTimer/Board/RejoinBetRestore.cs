@@ -1,6 +1,6 @@
 using System.Collections;
 using System.Text.Json.Nodes;
-using Casino.Client.Managers;
+using Casino.Client.AllGame.Shared;
 using Casino.Engine.Json;
 using Casino.Engine.Tasks;
 using Microsoft.Extensions.Logging;
@@ -20,9 +20,7 @@ public sealed class RejoinBetRestore(Betsystem board)
 
     public void TryRestoreRejoinBet()
     {
-        var saved = Prefs.GetString(PrefKeys.LastBet(Scene));
-        if (!JsonHelpers.TryParse(saved, out var node) || node is not JsonObject payload
-            || payload["position"] is not JsonObject position || position.Count == 0)
+        if (SavedBet.Load(Prefs, Scene) is not { } payload || payload["position"] is not JsonObject position || position.Count == 0)
             return;
         _task?.Stop();
         ClearShownStake();
@@ -39,12 +37,7 @@ public sealed class RejoinBetRestore(Betsystem board)
         board.CurrentBetAmount = MathF.Truncate(amount);
     }
 
-    public void ClearRejoinBetPrefs()
-    {
-        Prefs.DeleteKey(PrefKeys.LastBet(Scene));
-        Prefs.DeleteKey(PrefKeys.LastBetGameId(Scene));
-        Prefs.Save();
-    }
+    public void ClearRejoinBetPrefs() => SavedBet.Clear(Prefs, Scene);
 
     // A rejoin after a dropped connection keeps the screen, so the round's confirmed chips may
     // still lie on it; the saved copy replaces them rather than stacking a second stake on top.

@@ -1,7 +1,7 @@
 using System.Text.Json.Nodes;
 using Casino.Client.SocketConnection;
 
-namespace Casino.Client.AllGame.RouletteMiniTimer;
+namespace Casino.Client.AllGame.Shared;
 
 /// <summary>The app's one live channel; with none running (a screen opened on its own) bets go nowhere.</summary>
 public sealed class SocketBetChannel : IBetChannel

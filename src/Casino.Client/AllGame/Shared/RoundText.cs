@@ -3,9 +3,13 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using Casino.Engine.Json;
 
-namespace Casino.Client.AllGame.RouletteMiniTimer;
+namespace Casino.Client.AllGame.Shared;
 
-/// <summary>Reading the round's list and number fields, which arrive as JSON values or as strings holding them.</summary>
+/// <summary>
+/// Reading a round's list and number fields, which arrive as JSON values or as strings holding them,
+/// for a table of any number of pockets (37 on a single-zero wheel, 38 where 00 travels as 37, 10 on a
+/// ten-number wheel).
+/// </summary>
 public static class RoundText
 {
     /// <summary>The field as text: a string's content, or any other value's JSON text; "" when absent.</summary>
@@ -35,12 +39,15 @@ public static class RoundText
         (list ?? "").Replace("[", "", StringComparison.Ordinal).Replace("]", "", StringComparison.Ordinal)
             .Replace("\"", "", StringComparison.Ordinal);
 
-    /// <summary>A pocket number read from a field; 0 when it is no integer of the table.</summary>
-    public static int Pocket(JsonNode? node)
-    {
-        var text = Clean(node).Trim();
-        return int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && RouletteTable.IsTableNumber(n) ? n : 0;
-    }
+    /// <summary>A pocket number read from a field: 0 to <paramref name="pockets"/> - 1; 0 when it is no pocket of the table.</summary>
+    public static int Pocket(JsonNode? node, int pockets) => TryPocket(node, pockets) ?? 0;
+
+    /// <summary>A pocket number read from a field, or null when it is no pocket of the table.</summary>
+    public static int? TryPocket(JsonNode? node, int pockets) =>
+        int.TryParse(Clean(node).Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n >= 0 && n < pockets ? n : null;
+
+    /// <summary>A history list of pockets, as <see cref="Numbers"/> reads it, without the entries that are no pocket of the table.</summary>
+    public static int[] Pockets(string? list, int pockets) => [.. Numbers(list).Where(n => n >= 0 && n < pockets)];
 
     /// <summary>A number field (JSON number or numeric text); null when absent or not a number.</summary>
     public static float? Amount(JsonNode? node)

@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
 
-namespace Casino.Client.AllGame.RouletteMiniTimer;
+namespace Casino.Client.AllGame.Shared;
 
 /// <summary>Where the board's bets go out, and who is told when their acknowledgement never comes.</summary>
 public interface IBetChannel
