@@ -101,7 +101,7 @@ public sealed class ColorScreenTests
     [Theory]
     [InlineData(1f / 60f)]
     [InlineData(1.3f)]
-    public void Betting_closes_at_ten_seconds_and_an_uncommitted_stake_is_sent_once_even_past_a_slow_frame(float frame)
+    public void Betting_closes_at_ten_seconds_and_an_uncommitted_stake_is_sent_even_past_a_slow_frame_until_acknowledged(float frame)
     {
         using var f = new ColorFixture();
         f.Join(45);
@@ -120,8 +120,14 @@ public sealed class ColorScreenTests
         f.Rig.Run(0.5f);
         Assert.Equal(50f, (float)Assert.Single(f.Sent("placeBet"))["betPoint"]!);
 
+        // Unanswered, the same stake goes again; the acknowledgement ends the resends.
+        f.Rig.Run(1.1f);
+        var sent = f.Sent("placeBet");
+        Assert.Equal(2, sent.Count);
+        Assert.Equal(sent[0].ToJsonString(), sent[1].ToJsonString());
+        f.Push("placeBet", """{"gameName":"cp1","gameId":"R100","handId":"H1"}""");
         f.Rig.Run(3f);
-        Assert.Single(f.Sent("placeBet"));
+        Assert.Equal(2, f.Sent("placeBet").Count);
     }
 
     [Fact]

@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using System.Text.Json.Nodes;
-using Casino.Client.AllGame.RouletteMiniTimer;
+using Casino.Client.AllGame.Shared;
 using Casino.Client.Managers;
 using Casino.Engine.Scenes;
 using Casino.Engine.Tasks;
@@ -31,8 +31,12 @@ public class Color_BetSystem : Behaviour
     public Color_BetCoin[] CoinsButtons = [];
 #pragma warning restore IDE1006, CA2211
 
+    private readonly BetResender _resender = new();
     private TaskHandle? _send;
     private bool _isLive;
+
+    /// <summary>Where the stake goes; the app's channel unless a test gives another.</summary>
+    public IBetChannel Channel { get; set; } = SocketBetChannel.Shared;
 
     private static Color_GameManager? Game => Color_GameManager.Instance;
 
@@ -152,6 +156,7 @@ public class Color_BetSystem : Behaviour
     public void BetRefused()
     {
         _send?.Stop();
+        _resender.Stop();
         if (Game is not { } game) return;
         game.Balance += game.totalBetAmount;
         game.ShowBalanceNow();
@@ -175,7 +180,9 @@ public class Color_BetSystem : Behaviour
             ["betPoint"] = game.totalBet,
         };
         Logger.LogInformation("placeBet {Payload}", Engine.Json.JsonHelpers.ToCompact(payload));
-        SocketConnection.SocketManager.Instance?.SendData("placeBet", payload);
+        Channel.SendData(BetResender.PlaceBetEvent, payload);
+        // Sent again until the server's acknowledgement names the hand; the server takes it once whatever the resends.
+        _resender.Start(this, Channel, payload, () => game.handId);
         game.BetNumbers = [];
         game.totalBet = 0f;
     }

@@ -1,3 +1,4 @@
+using Casino.Client.AllGame.Shared;
 using Casino.Engine.Scenes;
 using Casino.Engine.UI;
 
@@ -60,8 +61,5 @@ public class Color_GameHistory : Behaviour
         if (dot is not null && (int)colour < colors.Length) dot.color = colors[(int)colour];
     }
 
-    private static void SetText(Label? label, string text)
-    {
-        if (label is not null) label.text = text;
-    }
+    private static void SetText(Label? label, string text) => MoneyText.Set(label, text);
 }

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Casino.Client.AllGame.Shared;
 using Casino.Engine.Tasks;
 using Microsoft.Extensions.Logging;
 
@@ -43,8 +44,8 @@ public partial class Color_GameManager
         SendJoin();
         if (winAmount != 0)
         {
-            SetText(winTxt, Plain(winAmount));
-            SetText(winPopupTxt, "Congratulations !! You won " + Plain(winAmount) + " Points.");
+            SetText(winTxt, MoneyText.Plain(winAmount));
+            SetText(winPopupTxt, "Congratulations !! You won " + MoneyText.Plain(winAmount) + " Points.");
             Show(winPopups, true);
         }
         yield return new WaitForSeconds(WinShownSeconds);

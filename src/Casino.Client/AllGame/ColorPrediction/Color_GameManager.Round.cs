@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Text.Json.Nodes;
-using Casino.Client.AllGame.RouletteMiniTimer;
+using Casino.Client.AllGame.Shared;
 using Casino.Engine.Tasks;
 using Microsoft.Extensions.Logging;
 
@@ -29,7 +29,10 @@ public partial class Color_GameManager
         var elapsed = RoundText.Amount(data["time"]) ?? 0f;
         CurrentTime = elapsed;
         time = RoundText.Amount(data["max"]) ?? 0f;
-        gameId = RoundText.Clean(data["gameId"]);
+        var id = RoundText.Clean(data["gameId"]);
+        if (id != gameId) handId = "";
+        gameId = id;
+        if (RoundText.Clean(data["handId"]) is { Length: > 0 } hand) handId = hand;
         SetText(GameIdText, "Game ID : " + gameId);
         gameName = RoundText.Clean(data["gameName"]);
         if (RoundText.Amount(data["creditPoint"]) is { } credit) Balance = credit;

@@ -1,4 +1,4 @@
-using System.Globalization;
+using Casino.Client.AllGame.Shared;
 using Casino.Client.Managers;
 using Casino.Client.SocketConnection;
 using Casino.Engine.Scenes;
@@ -26,22 +26,13 @@ public partial class Color_GameManager
         }
     }
 
-    /// <summary>Money with two decimals, as the balance label shows it.</summary>
-    public static string Money(float value) => value.ToString("F2", CultureInfo.InvariantCulture);
+    public void ShowBalanceNow() => MoneyText.SetMoney(balanceText, Balance);
 
-    /// <summary>A number in plain decimal notation (900, 19.6).</summary>
-    public static string Plain(float value) => value.ToString(CultureInfo.InvariantCulture);
-
-    public void ShowBalanceNow() => SetText(balanceText, Money(Balance));
-
-    public void ShowTotal() => SetText(TotalAmount, totalBetAmount > 0 ? Plain(totalBetAmount) : "");
+    public void ShowTotal() => SetText(TotalAmount, totalBetAmount > 0 ? MoneyText.Plain(totalBetAmount) : "");
 
     private static void Send(string eventName, JsonObject payload) => SocketManager.Instance?.SendData(eventName, payload);
 
-    private static void SetText(Label? label, string text)
-    {
-        if (label is not null) label.text = text;
-    }
+    private static void SetText(Label? label, string text) => MoneyText.Set(label, text);
 
     private static void Show(Node? node, bool shown) => node?.SetActive(shown);
 

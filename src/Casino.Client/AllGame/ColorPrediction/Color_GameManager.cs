@@ -41,6 +41,9 @@ public partial class Color_GameManager : Behaviour, IBalanceScreen, ITableScreen
     public bool BetTimeClose;
     public bool OKBETCLICK;
     public float winAmount;
+
+    /// <summary>The hand the server's acknowledgement named for this round's stake; "" until then.</summary>
+    public string handId = "";
     public float totalBet;
     public JsonObject BetNumbers = [];
 

@@ -1,5 +1,5 @@
 using System.Text.Json.Nodes;
-using Casino.Client.AllGame.RouletteMiniTimer;
+using Casino.Client.AllGame.Shared;
 using Casino.Client.Managers;
 using Casino.Client.SocketConnection;
 using Casino.Engine.Json;
@@ -54,8 +54,9 @@ public class Color_SocketResponse : Behaviour, IGameRoute
 
     public void PlaceBetFunction(JsonObject data)
     {
-        if (!IsThisTable(data)) return;
-        Game?.SetErrorImage(Color_GameManager.ErrorBetAccepted);
+        if (!IsThisTable(data) || Game is not { } game) return;
+        game.handId = RoundText.Clean(data["handId"]);
+        game.SetErrorImage(Color_GameManager.ErrorBetAccepted);
     }
 
     public void ResultFunction(JsonObject data)
