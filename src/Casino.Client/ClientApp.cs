@@ -32,11 +32,22 @@ public static class ClientApp
             world.StartTask(OpenAfterLoader(world, options.StartScene, logger));
     }
 
-    // The managers live in the start-up scene, so a requested first screen opens once they are up.
+    // The managers live in the start-up scene, so a requested first screen opens once they are up;
+    // a scene of the bundles is known only once the loader has opened them and shown the lobby.
     private static IEnumerator OpenAfterLoader(World world, string scene, ILogger logger)
     {
-        yield return new WaitUntil(() => world.SceneManager.ActiveSceneName == LoaderScene.SceneName);
-        if (!world.SceneManager.LoadScene(scene))
-            logger.LogWarning("Start scene \"{Scene}\" is not known; staying on the start-up screen", scene);
+        var scenes = world.SceneManager;
+        yield return new WaitUntil(() => scenes.ActiveSceneName == LoaderScene.SceneName);
+        if (!scenes.HasScene(scene))
+        {
+            yield return new WaitUntil(() => scenes.ActiveSceneName == SceneBundleLoader.LobbyScene && BundlesOpen());
+            if (scene == SceneBundleLoader.LobbyScene) yield break;
+        }
+        if (!scenes.LoadScene(scene))
+            logger.LogWarning("Start scene \"{Scene}\" is not known; staying on the current screen", scene);
     }
+
+    private static bool BundlesOpen() =>
+        SceneBundleLoader.Instance is { } loader
+        && loader.loadedBundles.ContainsKey(SceneBundleLoader.Manu) && loader.loadedBundles.ContainsKey(SceneBundleLoader.Games);
 }

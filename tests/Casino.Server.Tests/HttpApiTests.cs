@@ -183,6 +183,32 @@ public sealed class HttpApiTests
     }
 
     [Fact]
+    public async Task ASignedOutPlayerChangesThePasswordWithUserNameAndCurrentPassword()
+    {
+        await using var server = await TestServer.StartAsync();
+        var signIn = await server.PostJsonAsync("/api/loginPlayer", new JsonObject { ["userName"] = "alice", ["password"] = "nope" });
+        var signInRefusal = await TestServer.ReadObjectAsync(signIn);
+
+        var wrong = await server.PostJsonAsync("/api/player/updatePassword",
+            new JsonObject { ["userName"] = "alice", ["currentPassword"] = "nope", ["newPassword"] = "brand-new-1" }, "expired.token.here");
+        var wrongBody = await TestServer.ReadObjectAsync(wrong);
+        Assert.Equal(signIn.StatusCode, wrong.StatusCode);
+        Assert.Equal(signInRefusal["error"]!.GetValue<string>(), wrongBody["error"]!.GetValue<string>());
+        Assert.Equal("false", wrongBody["success"]!.GetValue<string>());
+
+        var nobody = await server.PostJsonAsync("/api/player/updatePassword",
+            new JsonObject { ["currentPassword"] = TestServer.Password, ["newPassword"] = "brand-new-1" });
+        Assert.Equal(HttpStatusCode.Unauthorized, nobody.StatusCode);
+
+        var ok = await server.PostJsonAsync("/api/player/updatePassword",
+            new JsonObject { ["userName"] = "alice", ["currentPassword"] = TestServer.Password, ["newPassword"] = "brand-new-1" });
+        Assert.Equal("true", (await TestServer.ReadObjectAsync(ok))["success"]!.GetValue<string>());
+        await server.SignInAsync("alice", "brand-new-1");
+        Assert.Equal(HttpStatusCode.Unauthorized,
+            (await server.PostJsonAsync("/api/loginPlayer", new JsonObject { ["userName"] = "alice", ["password"] = TestServer.Password })).StatusCode);
+    }
+
+    [Fact]
     public async Task SignupCreatesAnAccountThatCanSignInAndRefusesATakenName()
     {
         await using var server = await TestServer.StartAsync();

@@ -24,8 +24,10 @@ public static class LoaderScene
     public const string Text2Path = "Canvas/StepText";
     public const string StatusPath = "Canvas/Status";
     public const string NoInternetPath = "Canvas/NoInternetPopup";
+    public const string RetryPath = "Canvas/RetryButton";
 
     public const string LoadingText = "Loading...";
+    public const string RetryText = "Retry";
     public const string NoInternetText = "No internet connection. Check your network and start the app again.";
 
     public const string FeltSprite = "felt";
@@ -112,6 +114,15 @@ public static class LoaderScene
                 Node("Fill", 0, 0, 1000, 36, Fill(check))),
             Node("StepText", 460, 800, 1000, 50, Label(LoadingText, 32, "#FFFFFF")),
             Node("Status", 260, 960, 1400, 50, Label(StatusText(options), 28, "#F5C542")),
+            Node("RetryButton", 810, 866, 300, 80,
+                Component("Image", new JsonObject { ["color"] = "#D4AF37", ["cornerRadius"] = 12 }),
+                Component("Button", new JsonObject
+                {
+                    ["onClick"] = new JsonArray(new JsonObject
+                    {
+                        ["target"] = "SceneBundleLoader", ["component"] = "SceneBundleLoader", ["method"] = "RetryDownloads",
+                    }),
+                })).Inactive().With(Node("Label", 0, 0, 300, 80, Label(RetryText, 36, "#101418", bold: true))),
             Node("NoInternetPopup", 560, 340, 800, 400, Panel()).Inactive().With(
                 Node("Message", 40, 40, 720, 320, Label(NoInternetText, 36, "#FF6B6B"))));
     }

@@ -38,6 +38,9 @@ public class SceneBundleLoader : Behaviour
     /// <summary>The bar and line that follow the bytes actually received.</summary>
     public Image? downloadFill;
     public Label? downloadText;
+
+    /// <summary>Shown when the start cannot go on (no catalogue, a bundle with no usable file); starts again.</summary>
+    public Node? retryButton;
 #pragma warning restore IDE1006
 
     public const string Manu = "manu";
@@ -50,6 +53,8 @@ public class SceneBundleLoader : Behaviour
     private TaskHandle? _animation;
     private int _downloadCount;
     private int _downloadsDone;
+    private string? _downloadFailure;
+    private TaskHandle? _startRequest;
 
     /// <summary>Share of this start's downloads received so far, 0 to 1; 1 when nothing had to be downloaded.</summary>
     public float DownloadProgress { get; private set; }
@@ -93,7 +98,22 @@ public class SceneBundleLoader : Behaviour
             return;
         }
         Logger.LogInformation("Internet Available");
-        StartTask(GetRequest());
+        _startRequest = StartTask(GetRequest());
+    }
+
+    /// <summary>The Retry button: fetch the catalogue and the missing bundles again.</summary>
+    public void RetryDownloads()
+    {
+        if (_startRequest?.IsRunning ?? false) return;
+        retryButton?.SetActive(false);
+        ShowStatus("Connecting...");
+        _startRequest = StartTask(GetRequest());
+    }
+
+    private void Fail(string message)
+    {
+        ShowStatus(message);
+        retryButton?.SetActive(true);
     }
 
     // ---- catalogue and downloads ----
@@ -105,7 +125,7 @@ public class SceneBundleLoader : Behaviour
         if (!ServerApi.Succeeded(op))
         {
             Logger.LogError("Error: {Error}", ServerApi.ErrorText(op));
-            ShowStatus("Cannot reach the server. Check your network and start the app again.");
+            Fail("Cannot reach the server. Check your network and press Retry.");
             yield break;
         }
         Logger.LogInformation("Response: {Body}", op.Text);
@@ -115,7 +135,7 @@ public class SceneBundleLoader : Behaviour
         if (root is null || login is null || game is null)
         {
             Logger.LogError("Error: the content catalogue has no \"login\" and \"game\" entries in \"android\"");
-            ShowStatus("The server's content list is incomplete. Try again later.");
+            Fail("The server's content list is incomplete. Press Retry to try again.");
             yield break;
         }
         myDeserializedClass = root;
@@ -128,12 +148,21 @@ public class SceneBundleLoader : Behaviour
             PlayAnimation();
             _downloadCount = stale.Count;
             _downloadsDone = 0;
+            var unusable = new List<string>();
             foreach (var (name, entry) in stale)
             {
+                _downloadFailure = null;
                 yield return DownloadAndCacheBundle(name, entry.url ?? "");
                 _downloadsDone++;
+                // A failed update of a bundle already on the device keeps the old file in use.
+                if (_downloadFailure is { } failure && !HasFile(name)) unusable.Add(DisplayName(name) + ": " + failure);
             }
             yield return new WaitWhile(() => IsAnimating);
+            if (unusable.Count > 0)
+            {
+                Fail("Download failed (" + string.Join("; ", unusable) + "). Press Retry.");
+                yield break;
+            }
         }
         DownloadProgress = 1f;
         OpenStartScenes();
@@ -148,6 +177,7 @@ public class SceneBundleLoader : Behaviour
         if (!IsHttps(url))
         {
             Logger.LogError("Failed to download Asset Bundle: {Name} refused, its address is not https: {Url}", bundleName, url);
+            _downloadFailure = "the address is not secure";
             yield break;
         }
         Logger.LogInformation("Downloading Asset Bundle: {Name}", bundleName);
@@ -160,21 +190,31 @@ public class SceneBundleLoader : Behaviour
         if (!ServerApi.Succeeded(op))
         {
             Logger.LogError("Failed to download Asset Bundle: {Error}", ServerApi.ErrorText(op));
+            _downloadFailure = ServerApi.ErrorText(op);
             yield break;
         }
         ShowProgress(bundleName, 1f);
         var temp = path + TempSuffix;
-        if (!TryWrite(temp, op.Bytes)) yield break;
+        if (!TryWrite(temp, op.Bytes))
+        {
+            _downloadFailure = "it cannot be stored on this device";
+            yield break;
+        }
         var check = Bundle.OpenAsync(temp);
         yield return check;
         if (!check.IsSuccess)
         {
             Logger.LogError("Failed to download Asset Bundle: {Name} is not a readable bundle: {Error}", bundleName, check.Error);
             TryDelete(temp);
+            _downloadFailure = "the file is damaged";
             yield break;
         }
         check.Bundle!.Dispose();
-        if (!TryMove(temp, path)) yield break;
+        if (!TryMove(temp, path))
+        {
+            _downloadFailure = "it cannot be stored on this device";
+            yield break;
+        }
         Logger.LogInformation("Downloaded and cached bundle: {Name}", bundleName);
         DownloadedThisRun.Add(bundleName);
         if (VersionKey(bundleName) is { } key && CatalogueVersion(bundleName) is { } version)
@@ -254,7 +294,7 @@ public class SceneBundleLoader : Behaviour
         DownloadProgress = Math.Clamp((_downloadsDone + progress) / count, 0f, 1f);
         if (downloadFill is not null) downloadFill.fillAmount = DownloadProgress;
         var percent = (int)MathF.Floor(DownloadProgress * 100f);
-        ShowStatus(string.Format(CultureInfo.InvariantCulture, "Downloading {0}: {1} %", bundleName == Manu ? "lobby" : "games", percent));
+        ShowStatus(string.Format(CultureInfo.InvariantCulture, "Downloading {0}: {1} %", DisplayName(bundleName), percent));
     }
 
     private void ShowStatus(string message)
@@ -277,6 +317,10 @@ public class SceneBundleLoader : Behaviour
         var stored = ClientContext.Of(World).Preferences.GetString(key);
         return stored == (entry.version ?? "") && PathOf(bundleName) is { } path && File.Exists(path);
     }
+
+    private bool HasFile(string bundleName) => PathOf(bundleName) is { } path && File.Exists(path);
+
+    private static string DisplayName(string bundleName) => bundleName == Manu ? "lobby" : "games";
 
     private static Android? Entry(Root? root, string name) =>
         root?.android?.FirstOrDefault(e => e is not null && e.name == name);

@@ -31,6 +31,7 @@ public static class StartupNodes
             ["text2"] = LoaderScene.Text2Path,
             ["downloadFill"] = LoaderScene.FillPath,
             ["downloadText"] = LoaderScene.StatusPath,
+            ["retryButton"] = LoaderScene.RetryPath,
             ["durationPerStep"] = 0.5f,
             ["targets"] = new JsonArray([.. Targets.Select(t => JsonValue.Create(t))]),
         })),

@@ -89,6 +89,8 @@ public class GameManager : Behaviour
         if (NetworkManager.Instance is { eligibleGamesList.Count: > 0 } signedIn) SetGameActive(signedIn.eligibleGamesList);
     }
 
+    private bool _noteDue;
+
     public bool IsLoginScreenShown => LoginScreen?.ActiveSelf ?? false;
 
     /// <summary>Shows each switchable game button the account may play and the operator has switched on; never hides one.</summary>
@@ -165,7 +167,18 @@ public class GameManager : Behaviour
         else World.SceneManager.LoadScene(sceneName);
     }
 
-    public void NoteGameSetActive() => note?.SetActive(true);
+    /// <summary>The banner's delay is over: show it, if there is an announcement to show.</summary>
+    public void NoteGameSetActive()
+    {
+        _noteDue = true;
+        RefreshNote();
+    }
+
+    /// <summary>An empty banner is an empty bar across the lobby, so it shows only with text in it.</summary>
+    public void RefreshNote()
+    {
+        if (_noteDue) note?.SetActive(!string.IsNullOrWhiteSpace(note1?.text));
+    }
 
     public void QuitButtonClick() => ClientContext.Of(World).Device.Quit();
 

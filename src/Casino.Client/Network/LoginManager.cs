@@ -53,6 +53,10 @@ public class LoginManager : Behaviour
     public Node? updateAppPopup;
     public Button? updateAppBtn;
 
+    /// <summary>The colours of the forms' message labels: a success must not read as an error.</summary>
+    public Color SuccessColor = Color.Parse("#4CD964");
+    public Color ErrorColor = Color.Parse("#FF6B6B");
+
     /// <summary>The user-name field was entered last, so Tab goes to the password field.</summary>
     public bool TabRun;
 #pragma warning restore IDE1006
@@ -103,6 +107,9 @@ public class LoginManager : Behaviour
 
     public void RememberClick() => NetworkManager.Instance?.RememberClick();
 
+    /// <summary>The "Practice table" link: the stand-alone table, which needs no account.</summary>
+    public void PracticeTableClick() => AllGame.RouletteNew.RouletteMiniManager.OpenPracticeTable(World);
+
     public void UserInputfile() => TabRun = true;
 
     public void passInputfile() => TabRun = false;
@@ -114,7 +121,7 @@ public class LoginManager : Behaviour
         var problem = SignupForm.ChangePasswordProblem(Namefiled?.text, OldPassFiled?.text, NewPassFiled?.text, Confrimfiled?.text);
         if (problem is not null)
         {
-            SetText(ErrorText, problem);
+            ShowFailure(ErrorText, problem);
             return;
         }
         StartTask(ChangePassCall());
@@ -122,8 +129,11 @@ public class LoginManager : Behaviour
 
     public IEnumerator ChangePassCall()
     {
+        // The form lives on the signed-out login screen, where the stored token has already ended,
+        // so the account is named and proven by its current password; a live token still counts.
         var body = new JsonObject
         {
+            ["userName"] = Namefiled?.text ?? "",
             ["currentPassword"] = OldPassFiled?.text ?? "",
             ["newPassword"] = NewPassFiled?.text ?? "",
         };
@@ -133,13 +143,17 @@ public class LoginManager : Behaviour
         var data = JsonMapper.FromJson<PassData>(op.Text);
         if (ServerApi.Succeeded(op))
         {
-            if (data?.success == "true") SetText(ErrorText, "Password successfully updated.");
-            else if (!string.IsNullOrEmpty(data?.error)) SetText(ErrorText, data.error);
+            if (data?.success == "true") ShowSuccess(ErrorText, "Password successfully updated.");
+            else if (!string.IsNullOrEmpty(data?.error)) ShowFailure(ErrorText, data.error);
+        }
+        else if (!string.IsNullOrEmpty(data?.error))
+        {
+            // A refusal (a wrong current password) belongs to the form that asked.
+            ShowFailure(ErrorText, data.error);
         }
         else
         {
-            // A refusal carries the server's reason (a wrong current password); a lost connection only the transport's.
-            SetText(ErrorField, string.IsNullOrEmpty(data?.error) ? ServerApi.ErrorText(op) : data.error);
+            ShowFailure(ErrorField, ServerApi.ErrorText(op));
         }
         foreach (var field in new[] { Namefiled, OldPassFiled, NewPassFiled, Confrimfiled }) field?.SetText("");
     }
@@ -172,7 +186,7 @@ public class LoginManager : Behaviour
         if (ServerApi.Succeeded(op))
         {
             Logger.LogInformation("Success: {Body}", LogText.WithoutToken(op.Text));
-            SetText(errorText, "User created. Login again.");
+            ShowSuccess(errorText, "User created. Login again.");
             ResetAllFileds();
             yield break;
         }
@@ -180,12 +194,12 @@ public class LoginManager : Behaviour
         Logger.LogError("Error: {Error}", error);
         // The server says why (a taken name); that helps the player more than the status line.
         var reason = JsonMapper.FromJson<PassData>(op.Text)?.error;
-        SetText(errorText, string.IsNullOrEmpty(reason) ? error : reason);
+        ShowFailure(errorText, string.IsNullOrEmpty(reason) ? error : reason);
     }
 
     public void ShowError(string msg)
     {
-        SetText(errorText, msg);
+        ShowFailure(errorText, msg);
         Logger.LogError("{Message}", msg);
     }
 
@@ -197,6 +211,17 @@ public class LoginManager : Behaviour
     private static void SetText(Label? label, string text)
     {
         if (label is not null) label.text = text;
+    }
+
+    private void ShowSuccess(Label? label, string text) => Show(label, text, SuccessColor);
+
+    private void ShowFailure(Label? label, string text) => Show(label, text, ErrorColor);
+
+    private static void Show(Label? label, string text, Color color)
+    {
+        if (label is null) return;
+        label.text = text;
+        label.color = color;
     }
 
     /// <summary>The sign-up body, keys in this order.</summary>

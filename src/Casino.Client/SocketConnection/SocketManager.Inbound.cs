@@ -67,8 +67,10 @@ public partial class SocketManager
     /// <summary>Sends the join for the game whose scene was on screen when the connection was given up.</summary>
     public void RejoinCurrentGame()
     {
-        Logger.LogInformation("[Socket] Rejoining scene: {Scene}", _sceneOnDisconnect);
-        var gameName = RejoinGameName(_sceneOnDisconnect);
+        // The table on screen now, not the one at the drop: a player may have moved during the outage.
+        var scene = ActiveSceneName;
+        Logger.LogInformation("[Socket] Rejoining scene: {Scene}", scene);
+        var gameName = RejoinGameName(scene);
         if (gameName is null)
         {
             Logger.LogInformation("[Socket] Rejoining from Main or unknown scene, no game join needed.");

@@ -40,5 +40,6 @@ public partial class SocketManager
         if (GameManager.Instanse is not { } lobby) return;
         if (lobby.note1 is { } first) first.text = text;
         if (lobby.note2 is { } second) second.text = text;
+        lobby.RefreshNote();
     }
 }

@@ -135,7 +135,8 @@ public partial class SocketManager
         _reconnectAttempts = 0;
         _isReconnecting = false;
         yield return new WaitForSecondsRealtime(SuccessPause);
-        if (_socket is { State: SocketState.Open } && _sceneOnDisconnect != LobbySceneName && !LobbyShowsLogin())
+        var atTable = _sceneOnDisconnect != LobbySceneName || RejoinGameName(ActiveSceneName) is not null;
+        if (_socket is { State: SocketState.Open } && atTable && !LobbyShowsLogin())
         {
             Logger.LogInformation("[Socket] Sending checkLogin after reconnect.");
             SendData("checkLogin", new JsonObject { ["token"] = StoredToken() });

@@ -114,6 +114,7 @@ public partial class SocketManager
         {
             return; // The app is shutting down and its HTTP client is gone.
         }
+        _lastLogout = op;
         var logger = Logger;
         op.Completed += done => logger.LogInformation("logout Response: {Body}", ChannelLog.Mask(done.Text));
     }

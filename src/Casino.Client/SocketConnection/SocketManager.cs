@@ -70,6 +70,10 @@ public partial class SocketManager : Behaviour
     private TaskHandle? _sessionEndTask;
     private Action? _dispatchHook;
     private bool _isLive;
+    private bool _saidGoodbye;
+    private HttpOperation? _lastLogout;
+
+    private static readonly TimeSpan QuitFlushLimit = TimeSpan.FromSeconds(1);
 
     /// <summary>The current connection object, if any (for tests and diagnostics).</summary>
     public IWebSocket? Socket => _socket;
@@ -103,8 +107,7 @@ public partial class SocketManager : Behaviour
     public override void OnApplicationQuit()
     {
         if (!_isLive) return;
-        logoutAPI();
-        UserDisconnect();
+        SayGoodbye();
     }
 
     public override void OnDestroy()
@@ -112,11 +115,35 @@ public partial class SocketManager : Behaviour
         if (!_isLive) return;
         _isLive = false;
         if (_dispatchHook is not null) World.RemovePreUpdate(_dispatchHook);
+        SayGoodbye();
+        Logger.LogInformation("OnDestroy Socket Manager");
+        FlushThenDrop();
+        Singleton.Release(ref Instance, this);
+    }
+
+    // Quit and destroy both end the run; the server hears the goodbye once.
+    private void SayGoodbye()
+    {
+        if (_saidGoodbye) return;
+        _saidGoodbye = true;
         logoutAPI();
         UserDisconnect();
-        Logger.LogInformation("OnDestroy Socket Manager");
+    }
+
+    /// <summary>
+    /// A normal close goes out after the frames already queued, so the "disconnect" and the
+    /// logout request leave before the socket is torn down; the wait is bounded so a dead
+    /// network cannot hold the app open.
+    /// </summary>
+    private void FlushThenDrop()
+    {
+        if (_socket is { State: SocketState.Open } socket)
+        {
+            var closing = socket.Close();
+            var logout = _lastLogout;
+            SpinWait.SpinUntil(() => closing.IsDone && (logout?.IsDone ?? true), QuitFlushLimit);
+        }
         DropSocket();
-        Singleton.Release(ref Instance, this);
     }
 
     /// <summary>"https://host:port" becomes "wss://host:port/ws"; an origin that is not http(s) gives "".</summary>

@@ -138,6 +138,7 @@ public sealed class MainLobbyLayout : ISceneLayout
         screen.Child("Logo", 250, 200, 360, 360).Image(ArtSet.Logo, raycastTarget: false);
         screen.Child("Title", 130, 580, 600, 110).Label("CASINO", 96, Palette.Gold, bold: true);
         screen.Child("Tagline", 130, 700, 600, 60).Label("Live tables, real rounds", 32, Palette.White);
+        p.PracticeLink = PracticeLink(screen);
 
         var card = screen.Child("Card", 860, 90, 940, 900).Panel();
         p.Card = card;
@@ -239,6 +240,7 @@ public sealed class MainLobbyLayout : ISceneLayout
         public NodeBuilder MaintenanceButton = null!;
         public NodeBuilder Update = null!;
         public NodeBuilder UpdateButton = null!;
+        public NodeBuilder PracticeLink = null!;
 
         public void Manager(NodeBuilder node)
         {
@@ -253,8 +255,10 @@ public sealed class MainLobbyLayout : ISceneLayout
                 .Ref("usernameInput", SignUp[0]).Ref("passwordInput", SignUp[1]).Ref("mobileInput", SignUp[2])
                 .Ref("cityInput", SignUp[3]).Ref("noteInput", SignUp[4]).Ref("errorText", SignUpError)
                 .Ref("maintenancePopup", Maintenance).Ref("maintenanceTxt", MaintenanceText).Ref("maintenanceBtn", MaintenanceButton)
-                .Ref("updateAppPopup", Update).Ref("updateAppBtn", UpdateButton);
+                .Ref("updateAppPopup", Update).Ref("updateAppBtn", UpdateButton)
+                .Color("SuccessColor", Palette.Win).Color("ErrorColor", Palette.Error);
             SignUpButton.Button(true, [new EventBinding(node, "LoginManager", "OnSubmit")]);
+            PracticeLink.Button(true, [new EventBinding(node, "LoginManager", "PracticeTableClick")]);
             SetSelect(UserName, node, "UserInputfile");
             SetSelect(Password, node, "passInputfile");
             Card.Component("LoginTabs").Refs("forms", Forms).Refs("tabs", Tabs);
@@ -269,6 +273,15 @@ public sealed class MainLobbyLayout : ISceneLayout
     }
 
     // ---- pieces ----
+
+    // A link rather than a button: trying the board is a side door, signing in the way in.
+    private static NodeBuilder PracticeLink(NodeBuilder screen)
+    {
+        var link = screen.Child("PracticeLink", 230, 780, 400, 64).Image(color: Palette.Transparent);
+        link.Fill("Caption").Label("Practice table", 30, Palette.Gold, bold: true);
+        link.Child("Underline", 100, 52, 200, 2).Image(color: Palette.Gold, raycastTarget: false);
+        return link;
+    }
 
     private static NodeBuilder Field(NodeBuilder form, string name, float y, string placeholder, bool password) =>
         form.Child(name, 0, y, 860, 80)

@@ -78,13 +78,8 @@ internal static class PlayerEndpoints
     }
 
     private static async Task<IResult> UpdatePasswordAsync(HttpRequest request, TokenService tokens, AccountService accounts,
-        SessionRegistry sessions, CancellationToken ct)
+        SessionRegistry sessions, ILoggerFactory logs, CancellationToken ct)
     {
-        var auth = tokens.Authenticate(request.Headers.Authorization.ToString());
-        if (auth is null)
-        {
-            return PassData(StatusCodes.Status401Unauthorized, TokenService.InvalidToken);
-        }
         var body = await JsonBody.ReadObjectAsync(request, ct);
         var current = body?.Text("currentPassword");
         var next = body?.Text("newPassword");
@@ -92,13 +87,30 @@ internal static class PlayerEndpoints
         {
             return PassData(StatusCodes.Status400BadRequest, "Current and new password are required");
         }
-        var error = await accounts.ChangePasswordAsync(auth.AccountId, current, next, ct);
+        var accountId = tokens.Authenticate(request.Headers.Authorization.ToString())?.AccountId;
+        if (accountId is null)
+        {
+            // Signed out: the player names the account and proves it with the current password,
+            // checked exactly as a sign-in is, so a wrong one gets the sign-in's own answer.
+            if (body?.Text("userName") is not { Length: > 0 } userName)
+            {
+                return PassData(StatusCodes.Status401Unauthorized, TokenService.InvalidToken);
+            }
+            var proof = await accounts.SignInAsync(userName, current, ct);
+            if (proof is SignInResult.Failure failure)
+            {
+                logs.CreateLogger("Casino.Server.SignIn").LogInformation("Password change refused ({Status})", failure.Status);
+                return PassData(failure.Status, failure.Error);
+            }
+            accountId = ((SignInResult.Success)proof).Account.Id;
+        }
+        var error = await accounts.ChangePasswordAsync(accountId, current, next, ct);
         if (error is not null)
         {
             return PassData(StatusCodes.Status400BadRequest, error);
         }
         // Whoever held the old password must sign in again with the new one.
-        sessions.EndAllFor(auth.AccountId, null);
+        sessions.EndAllFor(accountId, null);
         return PassData(StatusCodes.Status200OK, "");
     }
 

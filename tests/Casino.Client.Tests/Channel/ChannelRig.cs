@@ -20,6 +20,7 @@ public sealed class ChannelRig : IDisposable
     private static readonly (string Scene, GameRouteKind Route)[] Games =
     [
         ("RouletteMini_Green", GameRouteKind.RouletteMini),
+        ("RouletteMini_Blue", GameRouteKind.RouletteMini),
         ("Roulette", GameRouteKind.Roulette),
         ("FunTarget", GameRouteKind.FunTarget),
         ("AndarBahar", GameRouteKind.AndarBahar),

@@ -53,6 +53,19 @@ public class SessionTests
         Assert.InRange(rig.Now - signIn, 300.9, 301.1);
     }
 
+    [Fact]
+    public void Quitting_says_goodbye_once_and_closes_the_socket_after_it()
+    {
+        using var rig = ChannelRig.Connected();
+        var socket = rig.Socket;
+
+        rig.H.World.Quit();
+
+        Assert.Single(socket.Sent, f => f.Contains("\"disconnect\"", StringComparison.Ordinal));
+        Assert.Single(rig.H.HttpHandler.Requests, r => r.Url == ChannelRig.LogoutUrl);
+        Assert.True(socket.CloseRequested);
+    }
+
     [Theory]
     [InlineData("logout button")]
     [InlineData("server logout")]
@@ -121,12 +134,14 @@ public class SessionTests
 
     [Theory]
     [InlineData("{\"resumed\":true}", "RouletteMini_Green", "rouletteTimer60")]
+    [InlineData("{\"resumed\":true}", "RouletteMini_Blue", "rouletteTimer40")]
     [InlineData("{\"resumed\":\"TRUE\"}", "AndarBahar", "andarBahar")]
     [InlineData("{\"resumed\":true}", "Main", null)]
-    public void A_resumed_session_rejoins_the_game_that_was_on_screen(string data, string scene, string? gameName)
+    public void A_resumed_session_rejoins_the_game_on_screen_not_the_one_left_at_the_drop(string data, string scene, string? gameName)
     {
         using var rig = ChannelRig.Connected();
-        rig.Manager._sceneOnDisconnect = scene;
+        rig.Manager._sceneOnDisconnect = "RouletteMini_Green";
+        rig.Load(scene);
         rig.Push("session_status", data);
         rig.Step();
 

@@ -35,6 +35,25 @@ public sealed class BundleLoaderFaultTests
     }
 
     [Fact]
+    public void A_failed_first_download_says_what_failed_and_retry_fetches_it_again()
+    {
+        using var h = LobbyKit.Harness(LobbyKit.NewDataDir());
+        LobbyKit.ServeBundles(h);
+        h.HttpHandler.Respond(HttpMethod.Get, LobbyKit.Origin + "/b/games", FakeHttpResponse.Text(500, "down"));
+        h.Start();
+        var loader = SceneBundleLoader.Instance!;
+        Assert.True(h.Until(() => loader.retryButton!.ActiveSelf), h.Logs.AllText);
+        Assert.StartsWith("Download failed (games:", loader.downloadText!.text);
+        Assert.Equal("Loader", h.World.SceneManager.ActiveSceneName);
+
+        LobbyKit.ServeBundles(h);
+        loader.RetryDownloads();
+        Assert.False(loader.retryButton!.ActiveSelf);
+        Assert.True(h.Until(() => h.World.SceneManager.ActiveSceneName == "Main"), h.Logs.AllText);
+        Assert.Equal("v1", h.Preferences.GetString(PrefKeys.GamesVersion));
+    }
+
+    [Fact]
     public void A_failed_update_keeps_the_previous_cached_bundle_in_use()
     {
         var dataDir = LobbyKit.NewDataDir();

@@ -121,6 +121,26 @@ public sealed class SignInScreenTests
         Assert.False(GameManager.Instanse!.rouletteTimer60!.Node.ActiveSelf);
     }
 
+    [Fact]
+    public void The_announcement_banner_shows_only_while_it_has_text()
+    {
+        using var h = AtLogin();
+        var lobby = GameManager.Instanse!;
+        h.World.RunSeconds(GameManager.NoteDelaySeconds + 0.5f);
+        Assert.False(lobby.note!.ActiveSelf);
+        h.Sockets.Last!.ServerOpen();
+        h.World.Step(ClientHarness.Frame);
+
+        h.Sockets.Last.Push("{\"event\":\"getAnnouncement\",\"data\":\"Double wins tonight\"}");
+        h.World.Step(ClientHarness.Frame);
+        Assert.True(lobby.note.ActiveSelf);
+        Assert.Equal("Double wins tonight", lobby.note1!.text);
+
+        h.Sockets.Last.Push("{\"event\":\"getAnnouncement\",\"data\":\"\"}");
+        h.World.Step(ClientHarness.Frame);
+        Assert.False(lobby.note.ActiveSelf);
+    }
+
     [Theory]
     [InlineData("AndarBahar")]
     [InlineData("FunTarget")]
@@ -171,7 +191,10 @@ public sealed class SignInScreenTests
         var lobby = GameManager.Instanse!;
         Assert.Equal("VERSION 1.0", lobby.versionNumber!.text);
         Assert.False(lobby.note!.ActiveSelf);
-        h.World.RunSeconds(30.1f);
+        lobby.note1!.text = "Double wins tonight";
+        h.World.RunSeconds(29.8f);
+        Assert.False(lobby.note.ActiveSelf);
+        h.World.RunSeconds(0.3f);
         Assert.True(lobby.note.ActiveSelf);
     }
 }

@@ -57,14 +57,6 @@ public sealed class RoundFixture : IDisposable
             "the ball did not land");
 
     public void Dispose() => Harness.Dispose();
-
-    /// <summary>Stands in for the pictures of the "games" bundle; everything else comes from the real source.</summary>
-    private sealed class StubPictures(IAssetSource real) : IAssetSource
-    {
-        public Sprite? GetSprite(string name) => real.GetSprite(name) ?? new Sprite(name, 1, 1);
-        public AudioClip? GetClip(string name) => real.GetClip(name);
-        public byte[]? GetFont(string name) => real.GetFont(name);
-    }
 }
 
 /// <summary>A board that records what the round asked of it.</summary>

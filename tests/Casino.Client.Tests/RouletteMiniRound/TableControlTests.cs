@@ -19,6 +19,22 @@ public sealed class TableControlTests
         Assert.Equal(balance, f.Balance);
     }
 
+    [Fact]
+    public void After_leaving_the_countdown_cannot_confirm_the_refunded_chips()
+    {
+        using var f = new RoundFixture(balance: 1000f);
+        f.NewRound(12f);
+        f.World.RunSeconds(0.5f);
+        f.Game.totalAmountInTable = 35;
+
+        f.Game.HomeClick();
+        // The lobby may take a while to load; the table keeps running frames meanwhile.
+        f.World.RunSeconds(5f);
+
+        Assert.DoesNotContain(nameof(ScriptedBoard.OKBetButton), f.Board.Calls);
+        Assert.Equal(1035f, f.Balance);
+    }
+
     [Theory]
     [InlineData(false, 715.5f)]
     [InlineData(true, 750.5f)]

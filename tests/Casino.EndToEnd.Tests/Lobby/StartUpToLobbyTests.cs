@@ -75,7 +75,7 @@ public sealed class StartUpToLobbyTests
     }
 
     [Fact]
-    public async Task Sign_up_then_sign_in_and_a_wrong_current_password_shows_the_servers_error()
+    public async Task Sign_up_then_a_signed_out_password_change_refuses_a_wrong_password_and_takes_the_right_one()
     {
         await using var server = await LobbyServer.StartAsync();
         using var client = new LobbyClient(server.Origin, server.Running.CertificateSha256);
@@ -88,19 +88,31 @@ public sealed class StartUpToLobbyTests
         login.noteInput!.SetText("hello");
         login.OnSubmit();
         Assert.True(client.Until(() => login.errorText!.text == "User created. Login again."), login.errorText!.text + "\n" + client.Logs.Text);
+        Assert.Equal(login.SuccessColor, login.errorText!.color);
         Assert.Equal("", login.usernameInput.text);
 
-        client.SignIn("newplayer", "fresh-pass-9");
-        Assert.True(client.Until(() => client.Lobby.MainManu!.ActiveSelf), client.Logs.Text);
+        void ChangePassword(string current)
+        {
+            login.ErrorText!.text = "";
+            login.Namefiled!.SetText("newplayer");
+            login.OldPassFiled!.SetText(current);
+            login.NewPassFiled!.SetText("other-pass-7");
+            login.Confrimfiled!.SetText("other-pass-7");
+            login.ChangePassClick();
+            Assert.True(client.Until(() => login.ErrorText!.text.Length > 0), client.Logs.Text);
+        }
 
-        login.Namefiled!.SetText("newplayer");
-        login.OldPassFiled!.SetText("not-my-password");
-        login.NewPassFiled!.SetText("other-pass-7");
-        login.Confrimfiled!.SetText("other-pass-7");
-        login.ChangePassClick();
-        Assert.True(client.Until(() => login.ErrorField!.text.Length > 0));
-        Assert.DoesNotContain("HTTP", login.ErrorField!.text);
-        Assert.Equal("", login.OldPassFiled.text);
+        ChangePassword("not-my-password");
+        Assert.Equal("Invalid user name or password", login.ErrorText!.text);
+        Assert.Equal(login.ErrorColor, login.ErrorText.color);
+        Assert.Equal("", login.OldPassFiled!.text);
+
+        ChangePassword("fresh-pass-9");
+        Assert.Equal("Password successfully updated.", login.ErrorText.text);
+        Assert.Equal(login.SuccessColor, login.ErrorText.color);
+
+        client.SignIn("newplayer", "other-pass-7");
+        Assert.True(client.Until(() => client.Lobby.MainManu!.ActiveSelf), client.Logs.Text);
     }
 
     [Fact]

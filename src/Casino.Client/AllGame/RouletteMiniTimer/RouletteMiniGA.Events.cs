@@ -110,6 +110,10 @@ public partial class RouletteMiniGA
     public void HomeClick()
     {
         Sound?.QuitRoulletSoundPlay();
+        // The table lives on for the frames the lobby takes to load; its countdown must not
+        // reach the close and confirm chips that were just refunded.
+        _countdown?.Stop();
+        _countdown = null;
         if (!BetSet && totalAmountInTable > 0)
         {
             Balance += totalAmountInTable;

@@ -110,14 +110,8 @@ public sealed class RouletteMiniLayout(RouletteMiniTable table) : ISceneLayout
 
     private void Countdown(NodeBuilder canvas, ComponentBuilder ga)
     {
-        var obj = canvas.Child("TimerObj", 584, 200, 150, 150).Active(!table.ManualSpin);
-        obj.Fill("Track").Image("countdown_track", raycastTarget: false);
-        var ring = obj.Fill("Ring").Image("countdown_ring", fillMethod: FillMethod.Radial, raycastTarget: false);
-        // The "Time Left" style is too wide for the ring, so it reads underneath it.
-        var text = table.TimerColour
-            ? obj.Child("TimerText", -14, 156, 178, 40).Label("", 26, Palette.White, bold: true)
-            : obj.Child("TimerText", 0, 43, 150, 64).Label("00", 56, Palette.White, bold: true);
-        ga.Ref("TimerObj", obj).Ref("timerImage", ring).Ref("TimerText", text)
+        var ring = CountdownRing.Add(canvas, 584, 200, table.TimerColour).Active(!table.ManualSpin);
+        ga.Ref("TimerObj", ring.Node).Ref("timerImage", ring.Fill).Ref("TimerText", ring.Text)
             .List("TimerTextColor", Palette.White, Palette.Gold, Palette.Error);
     }
 

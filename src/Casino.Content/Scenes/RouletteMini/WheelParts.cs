@@ -15,12 +15,8 @@ public static class WheelParts
     {
         const float size = WheelGeometry.Size;
         float x = cx - size / 2, y = cy - size / 2;
-        canvas.Child("WheelShadow", x - 16, y - 16, size + 32, size + 32).Image("glow", Palette.Black.WithAlpha(0.7f), raycastTarget: false);
-        canvas.Child("WheelStill", x, y, size, size).Image("wheel_single_zero", raycastTarget: false);
-
-        var wheel = canvas.Child("RotationWheel", x, y, size, size).Image("wheel_single_zero", raycastTarget: false);
-        wheel.Animator("Turn", 1f, new AnimState("Turn", 10f, true,
-            [new AnimTrack(wheel, AnimProperty.Rotation, [AnimKey.At(0, 0), AnimKey.At(10, 360)])]));
+        var wheel = Picture(canvas, cx, cy, "Turn",
+            w => [new AnimState("Turn", 10f, true, [new AnimTrack(w, AnimProperty.Rotation, [AnimKey.At(0, 0), AnimKey.At(10, 360)])])]);
         var (landing, braking) = Zones(wheel);
 
         var streak = canvas.Child("RotationWheelBall", x, y, size, size).Image(RouletteMiniArt.BallStreak, raycastTarget: false);
@@ -44,6 +40,20 @@ public static class WheelParts
             .Ref("RotationWheelBall", streak).Ref("TargerPointFunRoulette", carrier).Ref("TargetPointAnimation", carrier)
             .Ref("Ball", ball).Ref("LastNumberShow", centre).Ref("CloneImage", picture)
             .Sprites("ScreenshotImage", Enumerable.Range(0, 37).Select(RouletteMiniArt.PocketName));
+    }
+
+    /// <summary>
+    /// The wheel's picture centred on (cx, cy): its shadow, a still copy, and the copy that turns
+    /// (returned), animated by the states <paramref name="states"/> makes for it.
+    /// </summary>
+    public static NodeBuilder Picture(NodeBuilder canvas, float cx, float cy, string defaultState, Func<NodeBuilder, AnimState[]> states)
+    {
+        const float size = WheelGeometry.Size;
+        float x = cx - size / 2, y = cy - size / 2;
+        canvas.Child("WheelShadow", x - 16, y - 16, size + 32, size + 32).Image("glow", Palette.Black.WithAlpha(0.7f), raycastTarget: false);
+        canvas.Child("WheelStill", x, y, size, size).Image("wheel_single_zero", raycastTarget: false);
+        var wheel = canvas.Child("RotationWheel", x, y, size, size).Image("wheel_single_zero", raycastTarget: false);
+        return wheel.Animator(defaultState, 1f, states(wheel));
     }
 
     private static AnimState StreakState(NodeBuilder streak, string name, float seconds, float degrees) =>

@@ -4,8 +4,8 @@ using Casino.Content.Layout;
 namespace Casino.Content.Scenes.RouletteMini.Board;
 
 /// <summary>
-/// One stake position: a tappable rectangle with the "BetButtons" component, an optional caption,
-/// and last the child "Text" that chips are put under (so they draw above the caption).
+/// One stake position: a tappable rectangle, wired by the table's <see cref="IBoardWiring"/>, with
+/// an optional caption and last what the wiring draws above it.
 /// </summary>
 internal static class BoardCells
 {
@@ -14,31 +14,21 @@ internal static class BoardCells
 
     public static Rgba NumberColour(int n) => n == 0 ? Palette.ZeroGreen : Reds.Contains(n) ? Palette.Red : Palette.Black;
 
-    public static NodeBuilder Position(NodeBuilder parent, string name, float x, float y, float w, float h,
-        IReadOnlyDictionary<string, object?> fields, Rgba? fill = null, string? caption = null, float fontSize = 28f,
-        Action<NodeBuilder>? underChips = null)
+    public static NodeBuilder Position(NodeBuilder parent, string name, float x, float y, float w, float h, BoardCell cell,
+        IBoardWiring wiring, Rgba? fill = null, string? caption = null, float fontSize = 28f, Action<NodeBuilder>? underChips = null)
     {
         var node = parent.Child(name, x, y, w, h);
         if (fill is { } colour) node.Image(color: colour, borderColor: CellBorder, borderWidth: 2f);
         else node.Image(color: Palette.Transparent);
-        var component = node.Component("BetButtons");
-        foreach (var (field, value) in fields) component.Set(field, value);
-        node.Button(new EventBinding(node, "BetButtons", "BetAddclick", true));
+        var placed = new PlacedCell(node, cell);
+        wiring.Wire(placed);
         if (caption is not null) node.Fill("Caption").Label(caption, fontSize, Palette.White, bold: true);
         underChips?.Invoke(node);
-        node.Fill("Text");
+        wiring.Finish(placed);
         return node;
     }
 
     /// <summary>A small tappable spot centred on (cx, cy), for the positions on the lines between numbers.</summary>
-    public static NodeBuilder Spot(NodeBuilder parent, string name, float cx, float cy, float w, float h,
-        IReadOnlyDictionary<string, object?> fields) =>
-        Position(parent, name, cx - w / 2, cy - h / 2, w, h, fields);
-
-    public static Dictionary<string, object?> Flag(string flag, int i = 0, int buttonNumber = 0) => new()
-    {
-        [flag] = true,
-        ["i"] = i,
-        ["ButtonNumber"] = buttonNumber,
-    };
+    public static NodeBuilder Spot(NodeBuilder parent, string name, float cx, float cy, float w, float h, BoardCell cell, IBoardWiring wiring) =>
+        Position(parent, name, cx - w / 2, cy - h / 2, w, h, cell, wiring);
 }

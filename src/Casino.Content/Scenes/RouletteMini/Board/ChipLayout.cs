@@ -37,22 +37,35 @@ internal static class ChipLayout
     /// <summary>The chip buttons in value order; the default one selects itself at start.</summary>
     public static List<NodeBuilder> Row(NodeBuilder row, NodeBuilder board, IReadOnlyDictionary<int, NodeBuilder> templates, int defaultChip)
     {
+        var buttons = Faces(row, (chip, value) =>
+        {
+            chip.Button(new EventBinding(chip, "CoinManager", "IsCoinSelect", true));
+            chip.Component("CoinManager")
+                .Set("AmountOfCoins", value).Ref("CoinPrefer", templates[value]).Set("CoinIndex", Array.IndexOf(Palette.ChipValues, value))
+                .Set("isDefault", value == defaultChip).Ref("betsystem", board);
+        });
+        return buttons;
+    }
+
+    /// <summary>
+    /// One chip per value spread evenly along the row, each with its value printed on it; <paramref name="wire"/>
+    /// gives a chip what makes it a button of its table, before its value is drawn on it.
+    /// </summary>
+    public static List<NodeBuilder> Faces(NodeBuilder row, Action<NodeBuilder, int> wire)
+    {
         var values = Palette.ChipValues;
         var size = MathF.Min(row.Height - 8, (row.Width - 12 * (values.Length - 1)) / values.Length);
         var gap = (row.Width - size * values.Length) / (values.Length - 1);
-        var buttons = new List<NodeBuilder>();
+        var chips = new List<NodeBuilder>();
         for (var k = 0; k < values.Length; k++)
         {
             var value = values[k];
             var chip = row.Child($"Coin_{value}", k * (size + gap), (row.Height - size) / 2, size, size).Image(ArtSet.ChipName(value));
-            chip.Button(new EventBinding(chip, "CoinManager", "IsCoinSelect", true));
-            chip.Component("CoinManager")
-                .Set("AmountOfCoins", value).Ref("CoinPrefer", templates[value]).Set("CoinIndex", k)
-                .Set("isDefault", value == defaultChip).Ref("betsystem", board);
+            wire(chip, value);
             chip.Fill("Value").Label(value.ToString(), value >= 1000 ? 26f : 30f, Palette.White, bold: true);
-            buttons.Add(chip);
+            chips.Add(chip);
         }
-        return buttons;
+        return chips;
     }
 
     // Written without the widget helper's size check: the chip's 1.75 scale brings it to 24 px on screen.

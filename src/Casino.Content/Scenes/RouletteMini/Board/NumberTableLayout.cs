@@ -8,8 +8,9 @@ namespace Casino.Content.Scenes.RouletteMini.Board;
 /// inside positions on the lines between numbers (splits, corners, streets, six lines and the
 /// zero row). Line positions are added after the cells so they are hit first where they overlap.
 /// </summary>
-internal sealed class NumberTableLayout(NodeBuilder table, BoardGeometry g, bool highlights)
+internal sealed class NumberTableLayout(NodeBuilder table, BoardGeometry g, bool highlights, IBoardWiring wiring)
 {
+    public NodeBuilder Node => table;
     public List<NodeBuilder> Positions { get; } = [];
     public NodeBuilder[] NumberCells { get; } = new NodeBuilder[37];
     public NodeBuilder?[] Highlights { get; } = new NodeBuilder?[37];
@@ -32,14 +33,14 @@ internal sealed class NumberTableLayout(NodeBuilder table, BoardGeometry g, bool
     private void AddZero()
     {
         var zero = BoardCells.Position(table, "Number_0", 0, 0, g.Cell, g.NumbersHeight,
-            BoardCells.Flag("IsNumberButton", 0), Palette.ZeroGreen, "0", 36f, c => AddHighlight(0, c));
+            new BoardCell(BoardCell.Number, 0), wiring, Palette.ZeroGreen, "0", 36f, c => AddHighlight(0, c));
         Register(0, zero);
     }
 
     private void AddNumber(int n)
     {
         var cell = BoardCells.Position(table, $"Number_{n}", g.Left(n), g.Top(n), g.Cell, g.Cell,
-            BoardCells.Flag("IsNumberButton", n), BoardCells.NumberColour(n), n.ToString(), 32f, c => AddHighlight(n, c));
+            new BoardCell(BoardCell.Number, n), wiring, BoardCells.NumberColour(n), n.ToString(), 32f, c => AddHighlight(n, c));
         Register(n, cell);
     }
 
@@ -62,7 +63,7 @@ internal sealed class NumberTableLayout(NodeBuilder table, BoardGeometry g, bool
         {
             var button = 3 - row;
             Positions.Add(BoardCells.Position(table, $"Column_{button}", 13 * g.Cell, row * g.Cell, g.Cell, g.Cell,
-                BoardCells.Flag("IsOtherButton", buttonNumber: button), Palette.PanelSolid, "2:1"));
+                new BoardCell(BoardCell.Outside, ButtonNumber: button), wiring, Palette.PanelSolid, "2:1"));
         }
     }
 
@@ -71,7 +72,7 @@ internal sealed class NumberTableLayout(NodeBuilder table, BoardGeometry g, bool
         string[] captions = ["1st 12", "2nd 12", "3rd 12"];
         for (var k = 0; k < 3; k++)
             Positions.Add(BoardCells.Position(table, $"Dozen_{k + 1}", g.Cell * (1 + 4 * k), g.NumbersHeight, 4 * g.Cell, g.OutsideRow,
-                BoardCells.Flag("IsOtherButton", buttonNumber: 4 + k), Palette.PanelSolid, captions[k]));
+                new BoardCell(BoardCell.Outside, ButtonNumber: 4 + k), wiring, Palette.PanelSolid, captions[k]));
     }
 
     private void AddEvenChances()
@@ -86,26 +87,26 @@ internal sealed class NumberTableLayout(NodeBuilder table, BoardGeometry g, bool
         {
             var (button, caption, fill) = chances[k];
             Positions.Add(BoardCells.Position(table, $"Outside_{button}", g.Cell * (1 + 2 * k), y, 2 * g.Cell, g.OutsideRow,
-                BoardCells.Flag("IsOtherButton", buttonNumber: button), fill, caption));
+                new BoardCell(BoardCell.Outside, ButtonNumber: button), wiring, fill, caption));
         }
     }
 
     private void AddLinePositions()
     {
         for (var n = 1; n <= 35; n++)
-            if (n % 3 != 0) Add("Split", n, "IsSideButton", g.CentreX(n), g.EdgeAbove(n), SplitLong, SplitShort);
+            if (n % 3 != 0) Add("Split", n, BoardCell.SplitInRow, g.CentreX(n), g.EdgeAbove(n), SplitLong, SplitShort);
         for (var n = 1; n <= 33; n++)
-            Add("SplitDown", n, "IsDownSideButton", g.EdgeRight(n), g.CentreY(n), SplitShort, SplitLong);
+            Add("SplitDown", n, BoardCell.SplitAcross, g.EdgeRight(n), g.CentreY(n), SplitShort, SplitLong);
         for (var n = 1; n <= 34; n += 3)
-            Add("Street", n, "IsRowSellect", g.CentreX(n), g.NumbersHeight, SplitLong, SplitShort);
+            Add("Street", n, BoardCell.Street, g.CentreX(n), g.NumbersHeight, SplitLong, SplitShort);
         for (var n = 1; n <= 31; n += 3)
-            Add("SixLine", n, "IsSixLine", g.EdgeRight(n), g.NumbersHeight, CornerSize, CornerSize);
+            Add("SixLine", n, BoardCell.SixLine, g.EdgeRight(n), g.NumbersHeight, CornerSize, CornerSize);
         for (var n = 1; n <= 32; n++)
-            if (n % 3 != 0) Add("Corner", n, "IsCenterSellect", g.EdgeRight(n), g.EdgeAbove(n), CornerSize, CornerSize);
+            if (n % 3 != 0) Add("Corner", n, BoardCell.Corner, g.EdgeRight(n), g.EdgeAbove(n), CornerSize, CornerSize);
     }
 
     private void Add(string prefix, int n, string flag, float cx, float cy, float w, float h) =>
-        Positions.Add(BoardCells.Spot(table, $"{prefix}_{n}", cx, cy, w, h, BoardCells.Flag(flag, n)));
+        Positions.Add(BoardCells.Spot(table, $"{prefix}_{n}", cx, cy, w, h, new BoardCell(flag, n), wiring));
 
     private void AddZeroRow()
     {
@@ -119,6 +120,6 @@ internal sealed class NumberTableLayout(NodeBuilder table, BoardGeometry g, bool
             (1, g.Cell * 2, CornerSize, CornerSize), (3, g.NumbersHeight, CornerSize, CornerSize),
         ];
         foreach (var (button, cy, w, h) in spots)
-            Positions.Add(BoardCells.Spot(table, $"Zero_{button}", x, cy, w, h, BoardCells.Flag("IsZerobutton", buttonNumber: button)));
+            Positions.Add(BoardCells.Spot(table, $"Zero_{button}", x, cy, w, h, new BoardCell(BoardCell.ZeroRow, ButtonNumber: button), wiring));
     }
 }

@@ -48,7 +48,7 @@ internal sealed class RacetrackLayout(NodeBuilder track)
             // keep their inner corners off their neighbours.
             var w = (onArc ? step * 0.7f : step) - 3;
             var cell = BoardCells.Position(track, $"Track_{n}", cx - w / 2, cy - Band / 2, w, Band,
-                BoardCells.Flag("IsNewPositionNumber", n), BoardCells.NumberColour(n), n.ToString(), 24f);
+                new BoardCell(BoardCell.RacetrackNumber, n), RouletteMiniWiring.Instance, BoardCells.NumberColour(n), n.ToString(), 24f);
             cell.Rotation(rotation);
             // The cell follows the bend; its number and the chips on it stay upright to read.
             foreach (var child in cell.Children.Where(c => c.Name is "Caption" or "Text")) child.Rotation(-rotation);
@@ -64,14 +64,8 @@ internal sealed class RacetrackLayout(NodeBuilder track)
         for (var sector = 0; sector < Sectors.Length; sector++)
         {
             var w = inner.Width * Sectors[sector].Length / total;
-            var fields = BoardCells.Flag("ISNewPositionButton");
-            fields["ISNewPositionButtonCount"] = sector;
-            fields["Position1st"] = Sectors[0].ToList();
-            fields["Position2nd"] = Sectors[1].ToList();
-            fields["Position3rd"] = Sectors[2].ToList();
-            fields["Position4th"] = Sectors[3].ToList();
-            SectorButtons.Add(BoardCells.Position(inner, $"Sector_{sector}", x + 3, 3, w - 6, inner.Height - 6, fields,
-                Palette.FeltEdge, SectorCaptions[sector], 24f));
+            SectorButtons.Add(BoardCells.Position(inner, $"Sector_{sector}", x + 3, 3, w - 6, inner.Height - 6,
+                new BoardCell(BoardCell.RacetrackSector, Sector: sector), RouletteMiniWiring.Instance, Palette.FeltEdge, SectorCaptions[sector], 24f));
             x += w;
         }
     }

@@ -29,9 +29,8 @@ public static class RouletteMiniBoardLayout
         var height = HeightFor(width);
         var root = parent.Child("Board", x, y, width, height);
 
-        var tableNode = root.Child("Table", 0, 0, width, g.Height);
-        var table = new NumberTableLayout(tableNode, g, options.Highlights);
-        table.Build();
+        var table = NumberTable(root, g, options.Highlights, RouletteMiniWiring.Instance);
+        var tableNode = table.Node;
 
         var trackNode = root.Child("Racetrack", 0, g.Height + Gap, width, RacetrackHeight);
         var track = new RacetrackLayout(trackNode);
@@ -42,7 +41,13 @@ public static class RouletteMiniBoardLayout
         var chips = ChipLayout.Row(chipRow, root, templates, options.DefaultChip);
 
         var buttonRow = root.Child("Buttons", 0, chipRow.Y + ChipRowHeight + Gap, width, ButtonHeight);
-        var buttons = BoardButtons(buttonRow);
+        // Shown and hidden by the board as chips come and go; only confirm starts visible.
+        var row = ButtonRow(buttonRow,
+        [
+            ("Clear", "CLEAR", false), ("Remove", "REMOVE", false), ("Repeat", "REPEAT", false),
+            ("Double", "DOUBLE", false), ("Confirm", "CONFIRM", true),
+        ]);
+        var buttons = new Buttons(row[0], row[1], row[2], row[3], row[4]);
 
         var pool = root.Child("RepeatPool", 0, 0, 0, 0).Active(false);
         var entries = Enumerable.Range(0, options.RepeatPoolSize)
@@ -90,23 +95,23 @@ public static class RouletteMiniBoardLayout
 
     private sealed record Buttons(NodeBuilder Clear, NodeBuilder Remove, NodeBuilder Repeat, NodeBuilder Double, NodeBuilder Confirm);
 
-    // Shown and hidden by the board as chips come and go; only confirm starts visible.
-    private static Buttons BoardButtons(NodeBuilder row)
+    /// <summary>The number table with every position on it, each cell wired by <paramref name="wiring"/>.</summary>
+    internal static NumberTableLayout NumberTable(NodeBuilder root, BoardGeometry g, bool highlights, IBoardWiring wiring)
     {
-        (string Name, string Caption, bool Active)[] specs =
-        [
-            ("Clear", "CLEAR", false), ("Remove", "REMOVE", false), ("Repeat", "REPEAT", false),
-            ("Double", "DOUBLE", false), ("Confirm", "CONFIRM", true),
-        ];
-        var w = (row.Width - Gap * (specs.Length - 1)) / specs.Length;
-        var nodes = specs.Select((s, k) =>
+        var table = new NumberTableLayout(root.Child("Table", 0, 0, g.Width, g.Height), g, highlights, wiring);
+        table.Build();
+        return table;
+    }
+
+    /// <summary>A row of equal buttons on the gold face, left to right; the inactive ones are shown by their controller.</summary>
+    internal static List<NodeBuilder> ButtonRow(NodeBuilder row, IReadOnlyList<(string Name, string Caption, bool Active)> specs) =>
+        [.. specs.Select((s, k) =>
         {
+            var w = (row.Width - Gap * (specs.Count - 1)) / specs.Count;
             var b = row.Child(s.Name, k * (w + Gap), 0, w, ButtonHeight).Active(s.Active).Image(ButtonSprite);
             b.Button(true, []);
             // Dark on the gold button face, as the screen's other buttons.
             b.Fill("Label").Label(s.Caption, 28f, Palette.PanelSolid, bold: true);
             return b;
-        }).ToArray();
-        return new Buttons(nodes[0], nodes[1], nodes[2], nodes[3], nodes[4]);
-    }
+        })];
 }
