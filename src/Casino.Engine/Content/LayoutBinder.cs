@@ -13,29 +13,45 @@ namespace Casino.Engine.Content;
 /// <summary>
 /// Fills a component's public fields and settable properties from its layout entry, converting each
 /// JSON value by the member's declared type. Node and component references are paths from the scene
-/// root, sprites and clips are asset names. An unknown member is a warning; a value of the wrong
-/// type is a <see cref="SceneLoadException"/> naming the component, the field and the node.
+/// root, sprites and clips are asset names. A member the component lacks is an error, logged and
+/// kept in <see cref="Problems"/> (the rest of the scene still loads, so a bundle from another
+/// version never takes the client down); a value of the wrong type, a missing node or component is
+/// a <see cref="SceneLoadException"/> naming the component, the field and the node.
 /// </summary>
 public sealed class LayoutBinder
 {
     private readonly Func<string, Node?> _resolveNode;
     private readonly IAssetSource _assets;
     private readonly ILogger _logger;
+    private readonly string _scene;
+    private readonly List<BindingProblem> _problems = [];
 
-    public LayoutBinder(Func<string, Node?> resolveNode, IAssetSource assets, ILogger logger)
+    public LayoutBinder(Func<string, Node?> resolveNode, IAssetSource assets, ILogger logger, string scene = "")
     {
         _resolveNode = resolveNode;
         _assets = assets;
         _logger = logger;
+        _scene = scene;
     }
+
+    /// <summary>The references that did not resolve, in the order they were met.</summary>
+    public IReadOnlyList<BindingProblem> Problems => _problems;
 
     public void Bind(Component component, JsonObject fields)
     {
         var where = $"{component.GetType().Name} on node \"{component.Node.Path}\"";
-        BindMembers(component, fields, where);
+        BindMembers(component, fields, where, component);
     }
 
-    private void BindMembers(object target, JsonObject fields, string where)
+    /// <summary>Records a reference that does not resolve and logs it as an error.</summary>
+    public void Report(Component component, string member, string reason)
+    {
+        var problem = new BindingProblem(_scene, component.Node.Path, $"{component.GetType().Name}.{member}", reason);
+        _problems.Add(problem);
+        _logger.LogError("Layout reference does not resolve: {Problem}", problem);
+    }
+
+    private void BindMembers(object target, JsonObject fields, string where, Component owner)
     {
         var type = target.GetType();
         foreach (var (name, value) in fields)
@@ -43,11 +59,11 @@ public sealed class LayoutBinder
             var member = FindMember(type, name);
             if (member is null)
             {
-                _logger.LogWarning("{Where}: no field \"{Field}\"; the value is ignored", where, name);
+                Report(owner, target == owner ? name : $"{type.Name}.{name}", $"{type.Name} has no public field \"{name}\"");
                 continue;
             }
             var memberType = member is FieldInfo f ? f.FieldType : ((PropertyInfo)member).PropertyType;
-            var converted = Convert(value, memberType, $"{where}: field \"{name}\"");
+            var converted = Convert(value, memberType, $"{where}: field \"{name}\"", owner);
             try
             {
                 if (member is FieldInfo fi) fi.SetValue(target, converted);
@@ -70,10 +86,10 @@ public sealed class LayoutBinder
         return null;
     }
 
-    private object? Convert(JsonNode? value, Type type, string where)
+    private object? Convert(JsonNode? value, Type type, string where, Component owner)
     {
         if (Nullable.GetUnderlyingType(type) is { } inner)
-            return value is null ? null : Convert(value, inner, where);
+            return value is null ? null : Convert(value, inner, where, owner);
         if (value is null)
             return type.IsValueType ? throw Wrong(where, type, value) : null;
         if (typeof(JsonNode).IsAssignableFrom(type))
@@ -102,13 +118,13 @@ public sealed class LayoutBinder
         if (typeof(Component).IsAssignableFrom(type)) return ComponentAt(value, kind, where, type);
         if (type == typeof(Sprite)) return Asset(value, kind, where, type, n => _assets.GetSprite(n));
         if (type == typeof(AudioClip)) return Asset(value, kind, where, type, n => _assets.GetClip(n));
-        if (type.IsArray) return ArrayOf(value, type.GetElementType()!, where);
-        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)) return ListOf(value, type, where);
+        if (type.IsArray) return ArrayOf(value, type.GetElementType()!, where, owner);
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)) return ListOf(value, type, where, owner);
         if (type == typeof(object)) return Loose(value, kind);
         if (type.IsClass && !type.IsAbstract && type.GetConstructor(Type.EmptyTypes) is not null && value is JsonObject obj)
         {
             var instance = Activator.CreateInstance(type)!;
-            BindMembers(instance, obj, where);
+            BindMembers(instance, obj, where, owner);
             return instance;
         }
         throw Wrong(where, type, value);
@@ -180,20 +196,20 @@ public sealed class LayoutBinder
         }
     }
 
-    private Array ArrayOf(JsonNode value, Type element, string where)
+    private Array ArrayOf(JsonNode value, Type element, string where, Component owner)
     {
         if (value is not JsonArray a) throw Wrong(where, element.MakeArrayType(), value);
         var result = Array.CreateInstance(element, a.Count);
-        for (var i = 0; i < a.Count; i++) result.SetValue(Convert(a[i], element, $"{where}[{i}]"), i);
+        for (var i = 0; i < a.Count; i++) result.SetValue(Convert(a[i], element, $"{where}[{i}]", owner), i);
         return result;
     }
 
-    private IList ListOf(JsonNode value, Type listType, string where)
+    private IList ListOf(JsonNode value, Type listType, string where, Component owner)
     {
         if (value is not JsonArray a) throw Wrong(where, listType, value);
         var element = listType.GetGenericArguments()[0];
         var list = (IList)Activator.CreateInstance(listType)!;
-        for (var i = 0; i < a.Count; i++) list.Add(Convert(a[i], element, $"{where}[{i}]"));
+        for (var i = 0; i < a.Count; i++) list.Add(Convert(a[i], element, $"{where}[{i}]", owner));
         return list;
     }
 

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Reflection;
+using Casino.Engine.Animation;
 using Casino.Engine.Core;
 using Casino.Engine.Scenes;
 using Casino.Engine.UI;
@@ -34,9 +36,58 @@ public sealed class SceneLoader
             scene.AddRootInternal(root);
             if (spec.Persistent) scene.PersistentRoots.Add(root);
         }
-        var binder = new LayoutBinder(scene.Find, _assets, _world.LoggerFactory.CreateLogger<LayoutBinder>());
+        var binder = new LayoutBinder(scene.Find, _assets, _world.LoggerFactory.CreateLogger<LayoutBinder>(), file.Name);
         foreach (var (component, spec) in pending) binder.Bind(component, spec.Fields);
+        foreach (var (component, _) in pending)
+        {
+            CheckEventCalls(component, scene, binder);
+            if (component is Animator animator) CheckTracks(animator, binder);
+        }
+        Problems = binder.Problems;
         return scene;
+    }
+
+    /// <summary>The layout references of the last scene loaded that do not resolve (each also logged as an error).</summary>
+    public IReadOnlyList<BindingProblem> Problems { get; private set; } = [];
+
+    private static readonly string[] TrackProperties =
+    [
+        AnimTrack.PositionProperty, AnimTrack.RotationProperty, AnimTrack.ScaleProperty, AnimTrack.ColorProperty,
+        AnimTrack.ActiveProperty, AnimTrack.FillAmountProperty,
+    ];
+
+    // A track on a renamed child would silently animate nothing.
+    private static void CheckTracks(Animator animator, LayoutBinder binder)
+    {
+        foreach (var state in animator.states)
+        {
+            for (var i = 0; i < state.tracks.Count; i++)
+            {
+                var track = state.tracks[i];
+                var member = $"states[\"{state.name}\"].tracks[{i}]";
+                if (animator.Node.Find(track.path) is null)
+                    binder.Report(animator, member, $"animates \"{track.path}\", but there is no child at that path");
+                else if (!TrackProperties.Contains(track.property))
+                    binder.Report(animator, member, $"animates property \"{track.property}\", which is none of {string.Join(", ", TrackProperties)}");
+            }
+        }
+    }
+
+    // A call to a renamed method would only fail when the player presses the button; checking every
+    // call as the scene loads names it while the author is still looking.
+    private void CheckEventCalls(Component component, Scene scene, LayoutBinder binder)
+    {
+        foreach (var field in component.GetType().GetFields(BindingFlags.Instance | BindingFlags.Public))
+        {
+            if (!typeof(IEnumerable<EventBinding>).IsAssignableFrom(field.FieldType)) continue;
+            if (field.GetValue(component) is not IEnumerable<EventBinding> calls) continue;
+            var index = 0;
+            foreach (var call in calls)
+            {
+                if (call.Problem(component, scene, _world) is { } problem) binder.Report(component, $"{field.Name}[{index}]", problem);
+                index++;
+            }
+        }
     }
 
     private void CheckTypes(SceneFile file)

@@ -62,6 +62,25 @@ public sealed class EventBinding
         return true;
     }
 
+    /// <summary>
+    /// Why this call could never be made from <paramref name="source"/> once its scene is loaded
+    /// (no node, no such component on it, no public method that takes the argument), or null when
+    /// it resolves. A target outside the scene is looked for among the nodes that survive scene changes.
+    /// </summary>
+    public string? Problem(Component source, Scene scene, Core.World world)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(world);
+        var node = string.IsNullOrEmpty(target) ? source.Node : scene.Find(target) ?? world.SceneManager.PersistentScene.Find(target);
+        if (node is null) return $"calls {component}.{method} on \"{target}\", but there is no node at that path";
+        var comp = node.Components.FirstOrDefault(c => Matches(c.GetType(), world));
+        if (comp is null) return $"calls {component}.{method}, but node \"{node.Path}\" has no {component}";
+        return TryPick(comp.GetType(), arg, out _, out _)
+            ? null
+            : $"calls {component}.{method}, but {component} has no public method {method} taking {(arg is null ? "no argument" : arg.GetType().Name)}";
+    }
+
     private Node? ResolveNode(Component source)
     {
         if (string.IsNullOrEmpty(target)) return source.Node;

@@ -95,7 +95,68 @@ public class SceneLoaderTests
         Assert.Equal(360f, board.states[0].tracks[0].keys[1][1]);
         Assert.False(board.buttons[0].interactable);
         Assert.Equal("5:Double", $"{board.buttons[0].onClick[0].arg}:{board.buttons[0].onClick[0].arg?.GetType().Name}");
-        Assert.Contains(t.Log.At(LogLevel.Warning), w => w.Contains("nonsense"));
+        // A field the behaviour lacks is an error now, and so is a call to a method it lacks; the rest still loads.
+        Assert.Contains(t.Log.At(LogLevel.Error), e => e.Contains("scene \"Game\", node \"Canvas\", Board.nonsense"));
+        Assert.Contains(t.Log.At(LogLevel.Error), e => e.Contains("node \"Canvas/Panel/A\", Button.onClick[0]") && e.Contains("Noop"));
+    }
+
+    public sealed class Desk : Behaviour
+    {
+        public string seen = "";
+
+        public void Pick(int chip) => seen = "chip " + chip;
+
+        public void Open() => seen = "open";
+    }
+
+    [Theory]
+    [InlineData("\"colour\":\"red\"", "", "Desk.colour", "no public field \"colour\"")]
+    [InlineData("", "{\"target\":\"Canvas/Gone\",\"component\":\"Desk\",\"method\":\"Open\"}", "Button.onClick[0]", "no node at that path")]
+    [InlineData("", "{\"target\":\"Canvas/Go\",\"component\":\"Desk\",\"method\":\"Open\"}", "Button.onClick[0]", "has no Desk")]
+    [InlineData("", "{\"target\":\"Canvas\",\"component\":\"Desk\",\"method\":\"OpenAll\"}", "Button.onClick[0]", "no public method OpenAll")]
+    [InlineData("", "{\"target\":\"Canvas\",\"component\":\"Desk\",\"method\":\"Pick\",\"arg\":\"five\"}", "Button.onClick[0]", "taking String")]
+    [InlineData("", "{\"target\":\"Canvas\",\"component\":\"Desk\",\"method\":\"Pick\",\"arg\":5}", "", "")]
+    public void A_reference_that_does_not_resolve_is_an_error_naming_scene_node_and_member(string field, string call, string member, string reason)
+    {
+        var t = new TestWorld();
+        t.World.Components.Register<Desk>();
+        var json = $$$"""
+            {"name":"Desk","nodes":[{"name":"Canvas","rect":[0,0,10,10],"components":[{"type":"Desk","fields":{ {{{field}}} }}],
+              "children":[{"name":"Go","rect":[0,0,1,1],"components":[{"type":"Button","fields":{"onClick":[{{{call}}}]}}]}]}]}
+            """;
+        var loader = new SceneLoader(t.World);
+
+        loader.Load(Parse(json));
+
+        if (member.Length == 0)
+        {
+            Assert.Empty(loader.Problems);
+            Assert.Empty(t.Log.At(LogLevel.Error));
+            return;
+        }
+        var problem = Assert.Single(loader.Problems);
+        Assert.Equal(("Desk", member), (problem.Scene, problem.Member));
+        Assert.Contains(reason, problem.Reason);
+        Assert.Contains(problem.ToString(), Assert.Single(t.Log.At(LogLevel.Error)));
+    }
+
+    [Fact]
+    public void An_animation_track_on_a_child_that_is_not_there_is_an_error()
+    {
+        var t = new TestWorld();
+        var loader = new SceneLoader(t.World);
+
+        loader.Load(Parse("""
+            {"name":"Wheel","nodes":[{"name":"Canvas","rect":[0,0,10,10],"children":[{"name":"Ball","rect":[0,0,1,1]}],
+              "components":[{"type":"Animator","fields":{"states":[{"name":"Spin","duration":1,"tracks":[
+                {"path":"Ball","property":"rotation","keys":[[0,0],[1,90]]},
+                {"path":"Bal","property":"rotation","keys":[[0,0],[1,90]]},
+                {"path":"Ball","property":"spin","keys":[[0,0]]}]}]}}]}]}
+            """));
+
+        Assert.Equal(["Animator.states[\"Spin\"].tracks[1]", "Animator.states[\"Spin\"].tracks[2]"], loader.Problems.Select(p => p.Member));
+        Assert.Contains("\"Bal\"", loader.Problems[0].Reason);
+        Assert.Equal(2, t.Log.At(LogLevel.Error).Count());
     }
 
     [Fact]
