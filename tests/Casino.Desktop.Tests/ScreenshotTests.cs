@@ -5,20 +5,17 @@ namespace Casino.Desktop.Tests;
 
 /// <summary>
 /// Runs the real app in a window (Xvfb in CI), with its embedded server, and looks at the
-/// start-up screen it saved. Without a display there is nothing to open, and the test says so.
+/// start-up screen it saved. Without a display there is nothing to open: the tests are skipped with
+/// the reason, except on CI, where that fails them.
 /// </summary>
 public class ScreenshotTests(ITestOutputHelper output)
 {
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(60);
 
-    [Fact]
+    [DisplayFact]
     public void StartUpScreenIsDrawnWithTextAndLetterboxedToTheWindow()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && !OperatingSystem.IsWindows())
-        {
-            output.WriteLine("SKIPPED: no DISPLAY is set, so no window can open; run under Xvfb (as CI does) to take the screenshot.");
-            return;
-        }
+        DisplayCheck.Require();
         var dataDir = Directory.CreateTempSubdirectory("casino-shot-").FullName;
         var shot = Path.Combine(dataDir, "shots", "startup.png");
 
@@ -36,14 +33,10 @@ public class ScreenshotTests(ITestOutputHelper output)
         Assert.True(BrightPixels(picture, 0, 0, picture.Width, picture.Height) < picture.Width * picture.Height / 4, "The screen is mostly white");
     }
 
-    [Fact]
+    [DisplayFact]
     public void FullScreenShotIsTheWholeScreenWithTheDesignSpaceDrawnAcrossIt()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && !OperatingSystem.IsWindows())
-        {
-            output.WriteLine("SKIPPED: no DISPLAY is set, so no window can open; run under Xvfb (as CI does) to take the screenshot.");
-            return;
-        }
+        DisplayCheck.Require();
         var dataDir = Directory.CreateTempSubdirectory("casino-shot-").FullName;
         var shot = Path.Combine(dataDir, "full.png");
 
