@@ -30,10 +30,13 @@ public static class CasinoServerHost
         ConfigureLogging(builder.Logging, settings);
         builder.Services.AddRouting();
         Hosting.CoreServices.AddCasinoCore(builder.Services, settings, signingKey);
+        builder.Services.AddCasinoBearer(signingKey);
         Hosting.PlayServices.AddCasinoPlay(builder.Services);
 
         var app = builder.Build();
         app.UseWebSockets();
+        app.UseAuthentication();
+        app.UseAuthorization();
         app.MapPanel();
         app.MapPlayer();
         Hosting.PlayServices.MapCasinoPlay(app);

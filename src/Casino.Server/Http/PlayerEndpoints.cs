@@ -13,10 +13,11 @@ internal static class PlayerEndpoints
     public static void MapPlayer(this IEndpointRouteBuilder app)
     {
         app.MapPost("/api/loginPlayer", LoginAsync);
-        app.MapGet("/api/player/me", MeAsync);
-        app.MapPost("/api/player/updatePassword", UpdatePasswordAsync);
+        app.MapGet("/api/player/me", MeAsync).RequireAuthorization();
+        app.MapPost("/api/player/updatePassword", UpdatePasswordAsync)
+            .WithMetadata(new BearerAuthentication.UnauthorizedReply(PassData(StatusCodes.Status401Unauthorized, TokenService.InvalidToken)));
         app.MapPost("/api/signup", SignupAsync);
-        app.MapPost("/api/player/logout", Logout);
+        app.MapPost("/api/player/logout", Logout).RequireAuthorization();
     }
 
     private static async Task<IResult> LoginAsync(HttpRequest request, AccountService accounts, SessionRegistry sessions,
@@ -51,11 +52,9 @@ internal static class PlayerEndpoints
         });
     }
 
-    private static async Task<IResult> MeAsync(HttpRequest request, TokenService tokens, AccountService accounts,
-        WalletService wallet, CancellationToken ct)
+    private static async Task<IResult> MeAsync(HttpContext context, AccountService accounts, WalletService wallet, CancellationToken ct)
     {
-        var auth = tokens.Authenticate(request.Headers.Authorization.ToString());
-        var account = auth is null ? null : await accounts.FindAsync(auth.AccountId, ct);
+        var account = await accounts.FindAsync(context.Player().AccountId, ct);
         if (account is null)
         {
             return ApiResults.Unauthorized();
@@ -77,24 +76,25 @@ internal static class PlayerEndpoints
         });
     }
 
-    private static async Task<IResult> UpdatePasswordAsync(HttpRequest request, TokenService tokens, AccountService accounts,
-        SessionRegistry sessions, ILoggerFactory logs, CancellationToken ct)
+    /// <summary>With a live token for its player; signed out, with the user name and the current password as its proof.</summary>
+    private static async Task<IResult> UpdatePasswordAsync(HttpContext context, AccountService accounts, SessionRegistry sessions,
+        ILoggerFactory logs, CancellationToken ct)
     {
-        var body = await JsonBody.ReadObjectAsync(request, ct);
+        var body = await JsonBody.ReadObjectAsync(context.Request, ct);
         var current = body?.Text("currentPassword");
         var next = body?.Text("newPassword");
         if (current is null || next is null)
         {
             return PassData(StatusCodes.Status400BadRequest, "Current and new password are required");
         }
-        var accountId = tokens.Authenticate(request.Headers.Authorization.ToString())?.AccountId;
+        var accountId = context.SignedInPlayer()?.AccountId;
         if (accountId is null)
         {
             // Signed out: the player names the account and proves it with the current password,
             // checked exactly as a sign-in is, so a wrong one gets the sign-in's own answer.
             if (body?.Text("userName") is not { Length: > 0 } userName)
             {
-                return PassData(StatusCodes.Status401Unauthorized, TokenService.InvalidToken);
+                return Results.Challenge();
             }
             var proof = await accounts.SignInAsync(userName, current, ct);
             if (proof is SignInResult.Failure failure)
@@ -146,14 +146,9 @@ internal static class PlayerEndpoints
             StatusCodes.Status201Created);
     }
 
-    private static IResult Logout(HttpRequest request, TokenService tokens, SessionRegistry sessions)
+    private static IResult Logout(HttpContext context, SessionRegistry sessions)
     {
-        var auth = tokens.Authenticate(request.Headers.Authorization.ToString());
-        if (auth is null)
-        {
-            return ApiResults.Unauthorized();
-        }
-        sessions.End(auth.Session, null);
+        sessions.End(context.Player().Session, null);
         return ApiResults.Json(new JsonObject { ["success"] = true, ["message"] = "Logged out" });
     }
 }

@@ -6,7 +6,11 @@ namespace Casino.Server.Sessions;
 
 public sealed record Authenticated(string AccountId, PlayerSession Session);
 
-/// <summary>Issues the bearer token of a session and checks one on every use.</summary>
+/// <summary>
+/// Issues the bearer token of a session and checks one on every use. The HTTP API checks its signature and lifetime
+/// through the framework's bearer authentication and then asks <see cref="Resume"/>; the channel, whose tokens come
+/// inside frames, checks them here with <see cref="Authenticate"/>, which ends in the same session check.
+/// </summary>
 public sealed class TokenService(TokenCodec codec, SessionRegistry sessions, TimeProvider time)
 {
     public const string InvalidToken = "Invalid or expired token";
@@ -34,8 +38,14 @@ public sealed class TokenService(TokenCodec codec, SessionRegistry sessions, Tim
         {
             return null;
         }
-        var session = sessions.FindLive(sessionId);
-        if (session is null || session.AccountId != accountId)
+        return Resume(accountId, sessionId);
+    }
+
+    /// <summary>The server-side half of every token check: the session it names is live and belongs to its account.</summary>
+    public Authenticated? Resume(string? accountId, string? sessionId)
+    {
+        var session = string.IsNullOrEmpty(sessionId) ? null : sessions.FindLive(sessionId);
+        if (session is null || string.IsNullOrEmpty(accountId) || session.AccountId != accountId)
         {
             return null;
         }
