@@ -31,6 +31,20 @@ public class BetConfirmationTests
     }
 
     [Fact]
+    public void The_round_id_is_read_when_the_stake_leaves_not_when_it_was_confirmed()
+    {
+        using var f = new BoardFixture();
+        f.Tap("17", 25);
+        f.Tap("red", 10);
+        f.Board.OKBetButton();
+        f.Host.GameId = "round-2";
+        f.World.RunSeconds(0.35f);
+
+        Assert.Equal(Expected.Replace("round-1", "round-2"), f.Channel.Sent.Single().Item2);
+        Assert.Equal("round-2", f.Harness.Preferences.GetString("RouletteMini_Green_LastBetGameId"));
+    }
+
+    [Fact]
     public void Without_an_acknowledgement_it_is_sent_three_times_then_the_connection_is_lost()
     {
         using var f = new BoardFixture();

@@ -18,6 +18,21 @@ public class BetPlacementTests
     }
 
     [Theory]
+    [InlineData(25, 1, "chip_25")]
+    [InlineData(25, 2, "chip_50")]
+    [InlineData(10, 1, "chip_10")]
+    [InlineData(5, 2, "chip_10")]
+    [InlineData(100, 1, "chip_100")]
+    public void A_chip_keeps_its_own_picture_until_the_stack_grows_past_its_tier(int chip, int taps, string picture)
+    {
+        using var f = new BoardFixture();
+        for (var i = 0; i < taps; i++) Assert.Equal("", f.Tap("17", chip));
+
+        var image = f.Position("17").PoistionObj!.Node.GetComponent<Casino.Engine.UI.Image>()!;
+        Assert.Equal(picture, image.sprite!.Name);
+    }
+
+    [Theory]
     [InlineData("tiers", "Minimum Allowed bet : 10")]
     [InlineData("neigh_17", "Minimum Allowed bet : 10")]
     [InlineData("17", "")]

@@ -55,6 +55,6 @@ public class BoardLayoutTests
         Assert.Equal(Betsystem.ChipScale, chip.Node.Scale);
         Assert.Equal("25", chip.AmountLabel!.text);
         Assert.Equal("437.50", chip.WinLabel!.text);
-        Assert.Equal("chip_10", chip.Node.GetComponent<Engine.UI.Image>()!.sprite!.Name);
+        Assert.Equal("chip_25", chip.Node.GetComponent<Engine.UI.Image>()!.sprite!.Name);
     }
 }

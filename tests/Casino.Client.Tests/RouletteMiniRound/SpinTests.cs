@@ -85,10 +85,32 @@ public sealed class SpinTests
         Assert.True(f.Game.StopBetting);
 
         var spun = f.Game.Ball!.timer;
-        Assert.True(f.World.RunUntil(() => f.Banner == "PLACE YOUR BETS", 13f - spun + 0.1f));
-        Assert.False(f.Game.StopBetting);
-        Assert.Equal(0f, f.Game.Ball!.timer);
+        Assert.True(f.World.RunUntil(() => f.Game.Ball!.timer == 0f, 13f - spun + 0.1f));
         Assert.False(f.Game.WinNumberPrefeb!.ActiveSelf);
+        // The spin is over but the server has not opened the next round: the board stays closed.
+        f.World.RunSeconds(3f);
+        Assert.True(f.Game.StopBetting);
+        Assert.NotEqual("PLACE YOUR BETS", f.Banner);
+        Assert.False(f.Game.ConfirmButton!.Node.ActiveSelf);
+
+        f.NewRound(55f, "round-2");
+        Assert.Equal("PLACE YOUR BETS", f.Banner);
+        Assert.False(f.Game.StopBetting);
+        Assert.True(f.Game.ConfirmButton.Node.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_next_round_that_opens_before_the_spin_is_cleared_opens_the_board_when_it_is()
+    {
+        using var f = new RoundFixture();
+        f.NewRound(1);
+        f.Result(9);
+        f.RunUntilLanded();
+        Assert.NotEqual(0f, f.Game.Ball!.timer);
+        f.NewRound(55f, "round-2");
+
+        Assert.True(f.World.RunUntil(() => f.Banner == "PLACE YOUR BETS" && !f.Game.StopBetting, 15f));
+        Assert.True(f.Game.ConfirmButton!.Node.ActiveSelf);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Casino.Client.AllGame.RouletteMiniTimer;
+using Casino.Content.Scenes.RouletteMini;
 
 namespace Casino.Client.Tests.RouletteMiniRound;
 
@@ -17,6 +18,57 @@ public sealed class TableControlTests
 
         f.Game.HomeClick();
         Assert.Equal(balance, f.Balance);
+    }
+
+    [Fact]
+    public void A_rejoin_shows_the_hand_already_placed_and_the_round_reaches_the_played_hands()
+    {
+        using var f = new RoundFixture();
+        f.Push("join", """{"gameName":"rouletteTimer60","gameId":"round-1","handId":"hand-9","gameState":{"remainingTime":3},"gamelastdata":[]}""");
+        Assert.Equal("hand-9", f.Game.BetId!.text);
+
+        f.Result(4);
+        f.RunUntilLanded();
+        Assert.True(f.World.RunUntil(() => f.Game.HistoryRows.Count > 0, 15f));
+    }
+
+    [Fact]
+    public void The_manual_table_fills_its_game_id_last_hot_and_cold_from_its_own_join_and_win()
+    {
+        using var f = new RoundFixture(RouletteMiniTable.Spin);
+        f.Push("join", """{"gameName":"roulette","gameId":"spin-3","gamelastdata":[7,19,0],"hot":[7,19],"cold":[2,3],"creditPoint":500}""");
+
+        Assert.Equal("Game ID       : spin-3", f.Game.Gameid!.text);
+        Assert.Equal([7, 19], f.Game.hotArrayTest);
+        Assert.Equal("7", f.Game.Hot[0].text);
+        Assert.Equal("2", f.Game.Cool[0].text);
+        Assert.Equal(3, f.Game.LastDataStore.Count(s => (s.Green?.ActiveSelf ?? false) || (s.Red?.ActiveSelf ?? false) || (s.White?.ActiveSelf ?? false)));
+
+        f.Game.totalAmountInTable = 20;
+        f.Push("win", """{"gameName":"roulette","gameId":"spin-4","handId":"h-4","winAmount":0,"balance":480,"winPosition":"5"}""");
+        Assert.Equal("Game ID       : spin-4", f.Game.Gameid.text);
+    }
+
+    [Fact]
+    public void The_rules_button_click_pins_the_rules_open_and_a_second_click_closes_them()
+    {
+        using var f = new RoundFixture();
+        var rules = f.Game.PopupButton!.Node.GetComponent<RMGameRouls>()!;
+        var panel = f.Game.popup!;
+
+        rules.OnPointerEnter(default);
+        Assert.True(panel.ActiveSelf);
+        f.Game.PopupButton.Click();
+        rules.OnPointerExit(default);
+        Assert.True(panel.ActiveSelf);
+
+        rules.OnPointerEnter(default);
+        f.Game.PopupButton.Click();
+        Assert.False(panel.ActiveSelf);
+        rules.OnPointerExit(default);
+        rules.OnPointerEnter(default);
+        rules.OnPointerExit(default);
+        Assert.False(panel.ActiveSelf);
     }
 
     [Fact]

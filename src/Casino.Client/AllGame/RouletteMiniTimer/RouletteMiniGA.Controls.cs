@@ -20,7 +20,8 @@ public partial class RouletteMiniGA
     /// <summary>The rules button shows or hides its panel.</summary>
     public void PopupToggle()
     {
-        if (popup is not null) popup.SetActive(!popup.ActiveSelf);
+        if (PopupButton?.Node.GetComponent<RMGameRouls>() is { } rules) rules.Toggle();
+        else if (popup is not null) popup.SetActive(!popup.ActiveSelf);
     }
 
     public void SoundButtonClicked() => Sound?.MusicClick(soundButton);

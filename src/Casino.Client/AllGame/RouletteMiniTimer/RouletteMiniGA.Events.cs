@@ -95,6 +95,11 @@ public partial class RouletteMiniGA
         StartSpinAfterCall();
         handId = RoundText.Clean(data["handId"]);
         SetText(BetId, handId);
+        if (RoundText.Clean(data["gameId"]) is { Length: > 0 } spin)
+        {
+            gameId = spin;
+            SetText(Gameid, "Game ID       : " + gameId);
+        }
         WinAmount = amount;
     }
 

@@ -18,6 +18,7 @@ public partial class RouletteMiniGA
     private TaskHandle? _countdown;
     private bool _closeAnnounced;
     private bool _thirtyPlayed;
+    private bool _awaitingNextRound;
 
     /// <summary>The join step of every "join" and "newRound": balance, then the round of a timer table.</summary>
     public void ApplyJoin(JsonObject data)
@@ -31,8 +32,20 @@ public partial class RouletteMiniGA
             ShowScore();
         }
         var gameName = RoundText.Clean(data["gameName"]);
+        if (WithoutTimer && gameName.Length > 0 && gameName == (Session?.RouletteMini_3 ?? ""))
+        {
+            ApplyManualTable(data);
+            return;
+        }
         if (gameName is not (Timer60Name or Timer40Name)) return;
         var id = RoundText.Clean(data["gameId"]);
+        // A rejoin in the middle of a round brings the hand already placed in it: its id is shown
+        // and lets the round reach the played-hands list after the spin.
+        if (RoundText.Clean(data["handId"]) is { Length: > 0 } hand)
+        {
+            handId = hand;
+            SetText(BetId, handId);
+        }
         var remaining = RoundText.Remaining(data);
         var prefs = ClientContext.TryGet(World)?.Preferences;
         if (remaining > 0 && id.Length > 0 && prefs is not null && SavedBet.GameId(prefs, ActiveSceneName) == id)
@@ -43,6 +56,18 @@ public partial class RouletteMiniGA
         }
         SetCurrentTime(remaining, RoundText.FieldText(data["gamelastdata"]), gameName == Timer60Name,
             RoundText.FieldText(data["hot"]), RoundText.FieldText(data["cold"]), 2f, id);
+    }
+
+    /// <summary>
+    /// The manual table has no countdown, but its join reply (sent again after every spin) still
+    /// names the table's round, its last results and its hot and cold numbers.
+    /// </summary>
+    private void ApplyManualTable(JsonObject data)
+    {
+        gameId = RoundText.Clean(data["gameId"]);
+        SetText(Gameid, "Game ID       : " + gameId);
+        ApplyHistory(RoundText.FieldText(data["gamelastdata"]));
+        ApplyHotAndCold(RoundText.FieldText(data["hot"]), RoundText.FieldText(data["cold"]));
     }
 
     /// <summary>Applies the round's time, history and hot and cold numbers.</summary>
@@ -57,6 +82,7 @@ public partial class RouletteMiniGA
         noMoreBetTime = IS60Scend ? 10f : 5f;
         if (TimeLeft > 0)
         {
+            _awaitingNextRound = false;
             timer = TimeLeft;
             StartGameTimer();
             Sound?.clockSoundPlay();
@@ -87,7 +113,14 @@ public partial class RouletteMiniGA
             TitleSpriteCall(BannerPlaceBets, 1f);
             StopBetting = false;
             Sound?.PlaceYourBetSoundPlay();
+            if (!WithoutTimer && !RotateStart) ShowConfirm();
         }
+    }
+
+    private void ShowConfirm()
+    {
+        if (ConfirmButton?.Node.GetComponent<Engine.UI.Image>() is { } confirm && ConfirmSprite is not null) confirm.sprite = ConfirmSprite;
+        Show(ConfirmButton, true);
     }
 
     /// <summary>Timer tables: restarts the countdown task. The manual table has none.</summary>

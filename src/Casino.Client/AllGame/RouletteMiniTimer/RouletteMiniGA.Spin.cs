@@ -23,6 +23,8 @@ public partial class RouletteMiniGA
     /// <summary>The countdown has run out: wheel and ball start.</summary>
     public void TimerSpinStart()
     {
+        // Betting on this table opens again only with the server's next round.
+        _awaitingNextRound = true;
         Show(RotationWheel, true);
         Show(RotationWheelBall, true);
         PlayRandomBallState();
@@ -250,8 +252,15 @@ public partial class RouletteMiniGA
     /// <summary>The next round opens for bets (its countdown starts with the server's next "newRound").</summary>
     public void NextRoundStep()
     {
-        TitleSpriteCall(BannerPlaceBets, 1f);
-        Sound?.PlaceYourBetSoundPlay();
+        // The spin can end before the server opens the next round; until its "newRound" comes the
+        // board stays closed, or a stake confirmed now would be refused as late.
+        var waiting = !WithoutTimer && _awaitingNextRound;
+        if (waiting) TitleSpriteCall(BannerWaitNextRound, 2f);
+        else
+        {
+            TitleSpriteCall(BannerPlaceBets, 1f);
+            Sound?.PlaceYourBetSoundPlay();
+        }
         StartGameTimer();
         Show(TimerText, true);
         if (TargetPointAnimation is not null) TargetPointAnimation.speed = 1f;
@@ -264,15 +273,14 @@ public partial class RouletteMiniGA
         Ball?.ResetClock();
         if (WithoutTimer) SendManualJoin();
         var won = WinAmount != 0;
-        StopBetting = false;
+        StopBetting = waiting;
         if (won) Sound?.WInRoulletSoundPlay();
         else Sound?.LoseRoulletSoundPlay();
         WinAmount = 0;
-        if (!WithoutTimer)
+        if (!WithoutTimer && !waiting)
         {
             Sound?.clockSoundPlay();
-            if (ConfirmButton?.Node.GetComponent<Engine.UI.Image>() is { } confirm && ConfirmSprite is not null) confirm.sprite = ConfirmSprite;
-            Show(ConfirmButton, true);
+            ShowConfirm();
         }
         else if (!AutoSpinStep()) return;
         if (Board?.HasRepeatBet == true) Show(ReplaceBetButton, true);

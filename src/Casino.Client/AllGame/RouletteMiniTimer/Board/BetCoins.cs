@@ -29,6 +29,9 @@ public class BetCoins : Behaviour, IPointerEnterHandler, IPointerExitHandler
     /// <summary>The chip kind it was made from.</summary>
     [NotCopied] public Node? Prefeb;
 
+    /// <summary>The value of the chip it was first placed with (0 when it was restored).</summary>
+    [NotCopied] public float PlacedValue;
+
     /// <summary>No hover effect (layout).</summary>
     public bool IsNotCoin;
 #pragma warning restore IDE1006
@@ -71,13 +74,18 @@ public class BetCoins : Behaviour, IPointerEnterHandler, IPointerExitHandler
 
     public static float ShrinkFactor(float t) => 1f - Math.Min(t * t, 1f);
 
-    /// <summary>Redraws the picture by tier and both labels from the position's amount.</summary>
+    /// <summary>
+    /// Redraws both labels from the position's amount, and the picture by tier once the stack has
+    /// grown past the tier of the chip it was placed with: until then the chip keeps its own
+    /// picture, since a tier picture (a 10 for anything from 10 to 49) would show a 25 chip as a 10.
+    /// </summary>
     public void Redraw(IReadOnlyList<Sprite?> tierPictures)
     {
         var position = Current;
         var amount = position?.Amount ?? AmountofCoin;
-        if (ChipTiers.ImageIndex(amount) is { } tier && tier < tierPictures.Count && tierPictures[tier] is { } picture
-            && Node.GetComponent<Image>() is { } image)
+        var own = PlacedValue > 0 ? ChipTiers.ImageIndex(PlacedValue) : null;
+        if (ChipTiers.ImageIndex(amount) is { } tier && (own is null || tier > own) && tier < tierPictures.Count
+            && tierPictures[tier] is { } picture && Node.GetComponent<Image>() is { } image)
             image.sprite = picture;
         var win = position is null ? 0f : amount * PotentialWin.Factor(position);
         SetLabel(0, MoneyText.TwoDecimals(win));

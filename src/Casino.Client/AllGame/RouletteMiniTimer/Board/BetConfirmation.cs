@@ -73,6 +73,8 @@ public sealed class BetConfirmation(Betsystem board)
     {
         yield return new WaitForSeconds(SendDelaySeconds);
         var host = board.Host;
+        // The round is the one open when the stake leaves, not when it was collected.
+        if (host is not null) bet = bet with { GameId = host.GameId };
         var total = board.totalBet;
         if (host is not null) host.TotalAmountInpreBet = (int)Math.Round(total, MidpointRounding.ToEven);
         if (bet.Position.Count > 0)

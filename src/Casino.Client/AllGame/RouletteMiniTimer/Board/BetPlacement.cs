@@ -148,6 +148,8 @@ public sealed class BetPlacement(Betsystem board)
         node.Position = parent.Size / 2f;
         coin.Current = position;
         coin.Prefeb = kind;
+        // A stake put back by a rejoin or a repeat is drawn by tier; only a chip from the row keeps its own face.
+        coin.PlacedValue = board.currentSelectCoin is { } selected && selected.CoinPrefer == kind ? selected.AmountOfCoins : 0f;
         coin.BetSetName = position.BetKey ?? "";
         position.PoistionObj = coin;
         position.CoinsImg = node.GetComponent<Engine.UI.Image>();
