@@ -54,10 +54,10 @@ public static class ClientTypes
             && typeof(Behaviour).IsAssignableFrom(t) && t.GetConstructor(Type.EmptyTypes) is not null)
         .OrderBy(t => t.FullName, StringComparer.Ordinal);
 
-    /// <summary>Registers every client behaviour under its class name; safe to call again.</summary>
+    /// <summary>Registers every client behaviour under its class name (or the scene name it declares); safe to call again.</summary>
     public static void RegisterAll(ComponentRegistry registry)
     {
         ArgumentNullException.ThrowIfNull(registry);
-        foreach (var type in All) registry.Register(type);
+        foreach (var type in All) registry.Register(type, SceneTypeNameAttribute.Of(type));
     }
 }

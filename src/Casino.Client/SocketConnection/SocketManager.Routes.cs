@@ -26,7 +26,19 @@ public partial class SocketManager
     private void Route(GameRouteKind kind, string eventName, JsonNode? data)
     {
         if (data is not JsonObject obj) return;
-        RouteTarget(kind)?.OnEvent(eventName, obj);
+        if (RouteTarget(kind) is { } target) target.OnEvent(eventName, obj);
+        else if (eventName == "join") OpenFromJoin(kind, obj);
+    }
+
+    // The games whose screen the lobby does not open: their join reply opens it.
+    private void OpenFromJoin(GameRouteKind kind, JsonObject join)
+    {
+        switch (kind)
+        {
+            case GameRouteKind.Roulette:
+                AllGame.RoulletGreen.RouletteGM.OpenScreen(this, join);
+                break;
+        }
     }
 
     private IGameRoute? RouteTarget(GameRouteKind kind)

@@ -88,6 +88,7 @@ public static class ArtSet
         ]);
         list.AddRange(RouletteMiniArt.Pictures());
         list.AddRange(Scenes.ColorPrediction.ColorArt.Pictures());
+        list.AddRange(RouletteArt.Pictures());
         foreach (var (scene, hue, emblem, ball) in Tiles)
             list.Add((TileName(scene), () => TilePainter.Tile(480, 320, Rgba.FromHex(hue), emblem, ball)));
         return [.. list];

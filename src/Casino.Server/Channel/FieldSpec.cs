@@ -3,7 +3,7 @@ using System.Text.Json.Nodes;
 
 namespace Casino.Server.Channel;
 
-public enum FieldKind { Text, Number, Object }
+public enum FieldKind { Text, Number, Object, Array }
 
 public sealed record FieldSpec(string Name, FieldKind Kind, bool Required = true);
 
@@ -33,6 +33,7 @@ public static class FieldCheck
         FieldKind.Text => value is JsonValue v && v.GetValueKind() == JsonValueKind.String,
         FieldKind.Number => value is JsonValue n && n.GetValueKind() == JsonValueKind.Number,
         FieldKind.Object => value is JsonObject,
+        FieldKind.Array => value is JsonArray,
         _ => false,
     };
 
@@ -40,6 +41,7 @@ public static class FieldCheck
     {
         FieldKind.Text => "a string",
         FieldKind.Number => "a number",
+        FieldKind.Array => "an array",
         _ => "an object",
     };
 

@@ -100,7 +100,11 @@ public sealed class LoaderSceneTests
     {
         using var h = new ClientHarness().Start();
 
-        Assert.All(ClientTypes.All, t => Assert.True(h.World.Components.TryGet(t.Name, out var found) && found == t, t.Name));
+        Assert.All(ClientTypes.All, t =>
+        {
+            var name = SceneTypeNameAttribute.Of(t) ?? t.Name;
+            Assert.True(h.World.Components.TryGet(name, out var found) && found == t, name);
+        });
         // A game's behaviours are found in its folder by themselves.
         Assert.Subset(ClientTypes.All.ToHashSet(),
             new HashSet<Type> { typeof(Client.AllGame.RouletteMiniTimer.RouletteMiniGA), typeof(Client.AllGame.RouletteMiniTimer.Betsystem), typeof(Client.AllGame.RouletteMiniTimer.BetCoins) });

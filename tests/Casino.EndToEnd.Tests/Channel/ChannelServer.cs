@@ -40,7 +40,9 @@ public sealed class ChannelServer : IAsyncDisposable
             Bundles = new FolderBundleSource(served),
             DemoAccounts = [new DemoAccountSettings { UserName = User, Password = Password, Name = "Channel Player", Credit = 5000m }],
         };
+        // The small test table stands in for the Roulette table under its name.
         settings.TestTable.GameName = TableName;
+        settings.FunRoulette.Enabled = false;
         settings.Versions.Android.Latest = ChannelClient.AppVersion;
         var running = await CasinoServerHost.StartAsync(settings);
         return new ChannelServer(running, new ListenerProxy(new Uri(running.Origin).Port));
