@@ -45,7 +45,10 @@ public class Color_GameHistory : Behaviour
             Paint(double_1_Image, colours[0]);
             Paint(double_2_Image, colours[1]);
         }
-        else Paint(singleImage, colours[0]);
+        else
+        {
+            Paint(singleImage, colours[0]);
+        }
     }
 
     public void SetMyBet(string user, string gameId, string bet, string won)

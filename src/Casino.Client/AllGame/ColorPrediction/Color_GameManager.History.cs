@@ -58,9 +58,14 @@ public partial class Color_GameManager
         for (var i = 0; i < myHistroy.Length; i++)
         {
             if (i < hands.Count && hands[i] is JsonObject hand)
+            {
                 myHistroy[i].SetMyBet(Session?.userName ?? "", RoundText.Clean(hand["gameId"]), RoundText.Clean(hand["bet"]),
                     RoundText.Clean(hand["won"]));
-            else myHistroy[i].SetMyBet("-", "-", "-", "-");
+            }
+            else
+            {
+                myHistroy[i].SetMyBet("-", "-", "-", "-");
+            }
         }
         Show(LoadingScreen, false);
     }

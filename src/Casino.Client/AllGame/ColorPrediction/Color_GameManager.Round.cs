@@ -43,7 +43,10 @@ public partial class Color_GameManager
         Logger.LogInformation("CurrentTime ==> {Time}", CurrentTime);
 
         var staked = HasStake(data["gameData"]);
-        if (elapsed < time) StartRound(elapsed, staked);
+        if (elapsed < time)
+        {
+            StartRound(elapsed, staked);
+        }
         else
         {
             // The round is over and the next one not open yet: ask again shortly rather than wait for nothing.

@@ -13,7 +13,7 @@ public partial class Color_GameManager
     public const float JoinWaitSeconds = 3f;
 
     // The table the next screen is opened for; the lobby opens the one-minute table.
-    private static string s_openedFor = "";
+    private static string _openedFor = "";
 
     public void Color1minBtnClicked() => SwitchTable(Session?.colorGame ?? "");
 
@@ -25,7 +25,7 @@ public partial class Color_GameManager
         RefundUncommitted();
         SendLeaveRoom();
         SendJoin(table);
-        s_openedFor = table;
+        _openedFor = table;
         World.SceneManager.LoadScene(SceneName);
     }
 
@@ -39,7 +39,7 @@ public partial class Color_GameManager
         {
             yield return new WaitForSeconds(JoinWaitSeconds);
             if (gameId.Length > 0) yield break;
-            var table = s_openedFor.Length > 0 ? s_openedFor : Session?.colorGame ?? "";
+            var table = _openedFor.Length > 0 ? _openedFor : Session?.colorGame ?? "";
             Logger.LogInformation("No join reply yet, asking again for {Table}", table);
             SendJoin(table);
         }
@@ -48,7 +48,7 @@ public partial class Color_GameManager
     /// <summary>Leaves the table; with <paramref name="isMainClicked"/> the lobby opens.</summary>
     public void QuitClick(bool isMainClicked)
     {
-        s_openedFor = "";
+        _openedFor = "";
         RefundUncommitted();
         SendLeaveRoom();
         if (!isMainClicked) return;

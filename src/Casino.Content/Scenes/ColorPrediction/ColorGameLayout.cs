@@ -216,8 +216,10 @@ public sealed class ColorGameLayout : ISceneLayout
         }
         var tracks = new List<AnimTrack> { new(wheel, AnimProperty.Rotation, keys) };
         for (var n = 0; n < glows.Count; n++)
+        {
             tracks.Add(new AnimTrack(glows[n], AnimProperty.Active,
                 n == number ? [AnimKey.Active(0, false), AnimKey.Active(DrawSeconds * 0.9f, true)] : [AnimKey.Active(0, false)]));
+        }
         return new AnimState(Text(number), DrawSeconds, false, tracks);
     }
 
