@@ -342,10 +342,11 @@ public sealed class ColorGameLayout : ISceneLayout
     private static void WinPopup(NodeBuilder canvas, ComponentBuilder gm)
     {
         var popup = canvas.Child("winPopups", 20, 116, 1180, 944).Active(false);
-        var box = popup.Child("Box", 240, 300, 700, 300).Panel(fill: Palette.PanelSolid);
-        box.Child("Title", 0, 24, 700, 60).Label("YOU WIN", 48, Palette.Gold, bold: true);
-        var text = box.Child("winPopupTxt", 30, 100, 640, 100).Label("", 32, Palette.White, wrap: true);
-        var close = box.Child("Close", 250, 210, 200, 70);
+        // Over the chips, below the balls: the winning number's mark stays in sight.
+        var box = popup.Child("Box", 140, 690, 900, 230).Panel(fill: Palette.PanelSolid);
+        box.Child("Title", 0, 14, 900, 56).Label("YOU WIN", 44, Palette.Gold, bold: true);
+        var text = box.Child("winPopupTxt", 30, 72, 840, 70).Label("", 32, Palette.White, wrap: true);
+        var close = box.Child("Close", 350, 148, 200, 68);
         close.Component("PanelToggle").Ref("panel", popup);
         TextButton(close, "OK", 32, new EventBinding(close, "PanelToggle", "Hide"));
         gm.Ref("winPopups", popup).Ref("winPopupTxt", text);
