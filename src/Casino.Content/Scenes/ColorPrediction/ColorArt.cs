@@ -8,7 +8,7 @@ namespace Casino.Content.Scenes.ColorPrediction;
 /// The colour-prediction table's own pictures: the ten numbered balls (0 and 5 half violet), the
 /// colour and size buttons, the table-switch and history tabs, and the winning number's ring.
 /// </summary>
-public static class ColorArt
+public sealed class ColorArt : IGameArt
 {
     public static readonly Rgba Green = Rgba.FromHex("#1FA055");
     public static readonly Rgba Violet = Rgba.FromHex("#8E3FD0");
@@ -29,7 +29,7 @@ public static class ColorArt
     public static readonly IReadOnlyList<(string Key, Rgba Colour)> Pills =
         [("green", Green), ("violet", Violet), ("red", Red), ("big", Big), ("small", Small)];
 
-    public static IEnumerable<(string Name, Func<Canvas> Paint)> Pictures()
+    public IEnumerable<(string Name, Func<Canvas> Paint)> Paintings()
     {
         for (var n = 0; n < 10; n++)
         {
