@@ -10,9 +10,13 @@ public static class LobbyKit
 {
     public const string Origin = "https://casino.test";
 
+    // Folders left in the temporary folder by this test process, removed when it ends: the bundles are 12 MB a
+    // pack and a lobby's data folder as much again, so kept from run to run they fill the disk.
+    private static readonly List<string> Folders = TempFolders();
+
     private static readonly Lazy<string> Packed = new(() =>
     {
-        var folder = Path.Combine(Path.GetTempPath(), "casino-client-bundles-" + Guid.NewGuid().ToString("N"));
+        var folder = Kept(Path.Combine(Path.GetTempPath(), "casino-client-bundles-" + Guid.NewGuid().ToString("N")));
         ContentPacker.BuildBundles(folder, SceneCatalog.Default, null);
         return folder;
     });
@@ -22,14 +26,45 @@ public static class LobbyKit
 
     private static readonly Lazy<string> PackedLacking = new(() =>
     {
-        var folder = Path.Combine(Path.GetTempPath(), "casino-client-bundles-" + Guid.NewGuid().ToString("N"));
+        var folder = Kept(Path.Combine(Path.GetTempPath(), "casino-client-bundles-" + Guid.NewGuid().ToString("N")));
         ContentPacker.BuildBundles(folder, new SceneCatalog(SceneCatalog.Default.Layouts.Where(l => l.SceneName != LackingScene)), null);
         return folder;
     });
 
     public static byte[] BundleBytes(string name) => File.ReadAllBytes(Path.Combine(Packed.Value, name));
 
-    public static string NewDataDir() => Path.Combine(Path.GetTempPath(), "casino-client-lobby-" + Guid.NewGuid().ToString("N"));
+    public static string NewDataDir() => Kept(Path.Combine(Path.GetTempPath(), "casino-client-lobby-" + Guid.NewGuid().ToString("N")));
+
+    private static string Kept(string folder)
+    {
+        lock (Folders) Folders.Add(folder);
+        return folder;
+    }
+
+    private static List<string> TempFolders()
+    {
+        var folders = new List<string>();
+        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        {
+            lock (folders)
+            {
+                foreach (var folder in folders)
+                {
+                    try
+                    {
+                        if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+                    }
+                    catch (IOException)
+                    {
+                    }
+                    catch (UnauthorizedAccessException)
+                    {
+                    }
+                }
+            }
+        };
+        return folders;
+    }
 
     /// <summary>Pass the stores of an earlier harness to start the app again on the same device.</summary>
     public static ClientHarness Harness(string dataDir, ClientHarness? earlier = null)

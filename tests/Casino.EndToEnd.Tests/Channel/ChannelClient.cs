@@ -22,6 +22,7 @@ public sealed class ChannelClient : IDisposable
     public const string AppVersion = "1.0";
 
     private readonly HttpService _http;
+    private readonly string _dataDir;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private double _last;
 
@@ -29,7 +30,7 @@ public sealed class ChannelClient : IDisposable
     {
         World = new World(Logs);
         _http = new HttpService(new HttpServiceOptions { PinnedCertificateSha256 = pin });
-        var dataDir = Path.Combine(Path.GetTempPath(), "casino-e2e-chan-client-" + Guid.NewGuid().ToString("N"));
+        var dataDir = _dataDir = Path.Combine(Path.GetTempPath(), "casino-e2e-chan-client-" + Guid.NewGuid().ToString("N"));
         ClientApp.Start(World, new ClientOptions { ServerOrigin = origin, ServerCertSha256 = pin, DataDir = dataDir }, new ClientServices
         {
             Preferences = new MemoryPreferences(),
@@ -87,6 +88,14 @@ public sealed class ChannelClient : IDisposable
     {
         if (!World.HasQuit) World.Quit();
         _http.Dispose();
+        try
+        {
+            if (Directory.Exists(_dataDir)) Directory.Delete(_dataDir, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A log file still held open stays behind; the rest is gone.
+        }
     }
 
     private void Step()
