@@ -54,6 +54,9 @@ public sealed class ServerSettings
     /// </summary>
     public bool SeedDemoAccounts { get; set; } = true;
 
+    /// <summary>After a failed write, how long a table refuses bets without trying, and how often it tries its round again.</summary>
+    public TimeSpan StorageRetry { get; set; } = TimeSpan.FromSeconds(2);
+
     /// <summary>How often notices written by operator commands in another process are picked up.</summary>
     public TimeSpan NoticePollInterval { get; set; } = TimeSpan.FromSeconds(1);
 
@@ -65,6 +68,10 @@ public sealed class ServerSettings
     public IRandomSource? Random { get; set; }
     public IBundleSource? Bundles { get; set; }
     public List<ILoggerProvider> LoggerProviders { get; set; } = new();
+
+    /// <summary>Wraps the stores the server uses (a test makes them fail on demand).</summary>
+    public Func<Storage.ILedgerStore, Storage.ILedgerStore>? WrapLedger { get; set; }
+    public Func<Storage.IRoundStore, Storage.IRoundStore>? WrapRounds { get; set; }
 
     /// <summary>Tables played besides the configured ones, each game object at its own table.</summary>
     public List<Tables.ITableGame> ExtraTables { get; set; } = new();
@@ -96,6 +103,9 @@ public sealed class ServerSettings
 public sealed class ChannelLimits
 {
     public TimeSpan Silence { get; set; } = TimeSpan.FromSeconds(10);
+
+    /// <summary>How long a closing connection may take to send what is queued and its close frame before it is cut.</summary>
+    public TimeSpan CloseGrace { get; set; } = TimeSpan.FromSeconds(5);
     public int OutgoingQueue { get; set; } = 64;
     public int MaxFrameBytes { get; set; } = 16 * 1024;
     public double FramesPerSecond { get; set; } = 20;
