@@ -22,9 +22,9 @@ public sealed class ChannelClient : IDisposable
     public const string AppVersion = "1.0";
 
     private readonly HttpService _http;
-    private readonly string _dataDir;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private double _last;
+    private readonly string _dataDir;
 
     public ChannelClient(string origin, string pin)
     {
@@ -88,14 +88,7 @@ public sealed class ChannelClient : IDisposable
     {
         if (!World.HasQuit) World.Quit();
         _http.Dispose();
-        try
-        {
-            if (Directory.Exists(_dataDir)) Directory.Delete(_dataDir, recursive: true);
-        }
-        catch (IOException)
-        {
-            // A log file still held open stays behind; the rest is gone.
-        }
+        TempFolder.Delete(_dataDir);
     }
 
     private void Step()
