@@ -2,7 +2,6 @@ using System.Collections.Concurrent;
 using System.Text.Json.Nodes;
 using Casino.Server.Channel;
 using Casino.Server.Hosting;
-using Casino.Server.Storage;
 using Casino.Server.Storage.Sqlite;
 using Casino.Server.Tables;
 using Casino.Server.Tests.Support;
@@ -15,14 +14,14 @@ namespace Casino.Server.Tests.Tables;
 public sealed class BetsInFlightTests : IAsyncLifetime
 {
     private readonly WalletFixture _f = new();
-    private HeldLedger _ledger = null!;
+    private readonly FailingStores _faults = new();
     private TableActor _table = null!;
 
     public async Task InitializeAsync()
     {
-        _ledger = new HeldLedger(_f.Ledger, heldAccount: "alice");
+        _faults.HoldBetsOf("alice");
         var game = new DigitGame("t1", new TableTimings(TimeSpan.FromSeconds(20), TimeSpan.FromSeconds(3), TimeSpan.FromSeconds(3)));
-        _table = new TableActor(game, new ServerSettings(), new WalletService(_ledger, _f.Pushes), new SqliteRoundStore(_f.Database, _f.Time),
+        _table = new TableActor(game, new ServerSettings(), new WalletService(_faults.Ledger(_f.Ledger), _f.Pushes), new SqliteRoundStore(_f.Database, _f.Time),
             _f.Time, new ScriptedRandom(3), NullLogger.Instance);
         await _f.Wallet.CreditAsync("alice", 1_000, "op-alice");
         await _f.Wallet.CreditAsync("bob", 1_000, "op-bob");
@@ -32,7 +31,7 @@ public sealed class BetsInFlightTests : IAsyncLifetime
 
     public async Task DisposeAsync()
     {
-        _ledger.Release(fail: false);
+        _faults.Release();
         await _table.DisposeAsync();
         _f.Dispose();
     }
@@ -51,7 +50,11 @@ public sealed class BetsInFlightTests : IAsyncLifetime
 
         await Until(() => bob.Count("placeBet") == 1, "bob's bet answered while alice's is held: " + bob);
         Assert.Equal(0, alice.Count("placeBet") + alice.Count("refused"));
-        _ledger.Release(storeFails);
+        if (storeFails)
+        {
+            _faults.Fail(FailingStores.Bet);
+        }
+        _faults.Release();
 
         if (storeFails)
         {
@@ -79,7 +82,7 @@ public sealed class BetsInFlightTests : IAsyncLifetime
 
         // The draw comes while alice's debit is still being stored: her hand must still be paid.
         _f.Time.Advance(TimeSpan.FromSeconds(3));
-        _ledger.Release(fail: false);
+        _faults.Release();
 
         await Until(() => alice.Count("win") == 1, "alice paid");
         Assert.Equal(1_300, await _f.Wallet.BalanceAsync("alice"));
@@ -135,38 +138,5 @@ public sealed class BetsInFlightTests : IAsyncLifetime
         public int Count(string eventName) => Frames(eventName).Count();
 
         public override string ToString() => string.Join(", ", _frames.Select(f => f.ToJsonString()));
-    }
-
-    /// <summary>Holds the bets of one account until released, then stores them or fails as a broken disk would.</summary>
-    private sealed class HeldLedger(ILedgerStore inner, string heldAccount) : ILedgerStore
-    {
-        private readonly TaskCompletionSource<bool> _gate = new(TaskCreationOptions.RunContinuationsAsynchronously);
-
-        public void Release(bool fail) => _gate.TrySetResult(fail);
-
-        public async Task<BetPlacementResult> PlaceBetAsync(BetRecord bet, LedgerTransaction debit, CancellationToken ct = default)
-        {
-            if (bet.AccountId == heldAccount && await _gate.Task)
-            {
-                throw new IOException("disk I/O error");
-            }
-            return await inner.PlaceBetAsync(bet, debit, ct);
-        }
-
-        public Task<PostResult> PostAsync(LedgerTransaction transaction, string balanceOf, CancellationToken ct = default) =>
-            inner.PostAsync(transaction, balanceOf, ct);
-
-        public Task<IReadOnlyList<SettlementResult>> SettleAsync(IReadOnlyList<BetSettlement> settlements, CancellationToken ct = default) =>
-            inner.SettleAsync(settlements, ct);
-
-        public Task<long> BalanceAsync(string ledgerAccountId, CancellationToken ct = default) => inner.BalanceAsync(ledgerAccountId, ct);
-        public Task<IReadOnlyDictionary<string, long>> BalancesAsync(CancellationToken ct = default) => inner.BalancesAsync(ct);
-        public Task<IReadOnlyList<UnsettledBet>> UnsettledBetsAsync(string table, CancellationToken ct = default) => inner.UnsettledBetsAsync(table, ct);
-
-        public Task<TakeStatus> MarkTakenAsync(string table, string accountId, string handId, CancellationToken ct = default) =>
-            inner.MarkTakenAsync(table, accountId, handId, ct);
-
-        public Task<SettledBet?> LatestUntakenWinAsync(string table, string accountId, CancellationToken ct = default) =>
-            inner.LatestUntakenWinAsync(table, accountId, ct);
     }
 }
