@@ -85,15 +85,17 @@ public static class LoadRun
     {
         var recorder = new LoadRecorder();
         var uri = new Uri(origin.Replace("https://", "wss://") + "/ws");
+        using var spread = new LoopbackSpread(players.Count, options.PerAddress, thumbprint);
         var clients = players.Select((p, i) => new LoadClient(recorder, i, p.Id, p.Token, echo, options.RoundSeconds)).ToList();
         using var stop = new CancellationTokenSource();
         var runs = new List<Task>(clients.Count);
         var connectClock = Stopwatch.StartNew();
-        await Parallel.ForEachAsync(clients, new ParallelOptions { MaxDegreeOfParallelism = options.ConnectConcurrency }, async (client, ct) =>
+        await Parallel.ForEachAsync(Enumerable.Range(0, clients.Count), new ParallelOptions { MaxDegreeOfParallelism = options.ConnectConcurrency }, async (i, ct) =>
         {
+            var client = clients[i];
             try
             {
-                await client.ConnectAsync(uri, thumbprint, ct);
+                await client.ConnectAsync(uri, spread.For(i), ct);
                 lock (runs)
                 {
                     runs.Add(Task.Run(() => client.RunAsync(stop.Token), CancellationToken.None));
@@ -104,7 +106,8 @@ public static class LoadRun
                 recorder.Error("connect failed");
             }
         });
-        log.WriteLine($"{target}: {runs.Count} connections open after {connectClock.Elapsed.TotalSeconds:F1} s; settling 3 s, measuring {options.Seconds} s");
+        log.WriteLine($"{target}: {runs.Count} connections open from {spread.Addresses} loopback addresses after " +
+            $"{connectClock.Elapsed.TotalSeconds:F1} s; settling 3 s, measuring {options.Seconds} s");
         await Task.Delay(TimeSpan.FromSeconds(3));
         var window = Stopwatch.StartNew();
         recorder.StartMeasuring();
@@ -115,10 +118,7 @@ public static class LoadRun
         await stop.CancelAsync();
         await Task.WhenAll(runs);
         await Parallel.ForEachAsync(clients, new ParallelOptions { MaxDegreeOfParallelism = 256 }, async (c, _) => await c.DisposeAsync());
-        foreach (var (kind, count) in recorder.ErrorKinds)
-        {
-            log.WriteLine($"{target}: {count} x {kind}");
-        }
-        return new Figures(target, players.Count, held, seconds, recorder.Messages, recorder.Boops, recorder.Bets, recorder.Errors);
+        return new Figures(target, players.Count, held, seconds, recorder.Messages, recorder.Boops, recorder.Bets, recorder.Errors,
+            new Dictionary<string, int>(recorder.ErrorKinds));
     }
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Casino.LoadTest;
 
 // Load program: signs in N players against an operator server it starts on loopback, holds their channels with a
@@ -11,7 +10,14 @@ try
 catch (Exception e) when (e is ArgumentException or FormatException)
 {
     Console.Error.WriteLine(e.Message);
-    Console.Error.WriteLine("Usage: Casino.LoadTest [--players 5000] [--seconds 20] [--round-seconds 10] [--connect-concurrency 64] [--no-baseline]");
+    Console.Error.WriteLine("Usage: Casino.LoadTest [--players 5000] [--seconds 20] [--round-seconds 10] [--connect-concurrency 64] [--per-address 500] [--no-baseline]");
+    return 2;
+}
+
+// Both ends of every socket live in this process, besides the database, the certificate and the runtime's own files.
+if (FileLimit.Ensure((ulong)options.Players * 2 + 4096) is { } limit)
+{
+    Console.Error.WriteLine(limit);
     return 2;
 }
 
@@ -25,9 +31,6 @@ if (options.Baseline)
     Console.WriteLine();
     Console.WriteLine(echo.Describe());
     Console.WriteLine();
-    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-        $"cost of our channel vs echo: boop p50 x{casino.Boop.Percentile(50) / echo.Boop.Percentile(50):F2}, " +
-        $"boop p99 x{casino.Boop.Percentile(99) / echo.Boop.Percentile(99):F2}, " +
-        $"messages/s x{casino.MessagesPerSecond / echo.MessagesPerSecond:F2}"));
+    Console.WriteLine(casino.Against(echo));
 }
 return casino.Held == casino.Players ? 0 : 1;

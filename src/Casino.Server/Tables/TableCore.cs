@@ -26,7 +26,7 @@ internal sealed class TableCore(ITableGame game, WalletService wallet, IRoundSto
     public Action<Func<Task>> Post { get; } = post;
     public Dictionary<string, Seat> Seats { get; } = new();
     public ResultHistory History { get; } = new(game);
-    public RevealedBalancePushes Pushes { get; } = new(wallet, time, post);
+    public RevealedBalancePushes Pushes { get; } = new(wallet, time, post, log);
     public BetsInFlight Bets => _bets ??= new BetsInFlight(this);
 
     /// <summary>How long after a failed write the table waits before it writes again.</summary>

@@ -14,11 +14,15 @@ internal sealed class GroupCommitWriter
     /// <summary>Enough to take a round's worth of bets in a few commits, small enough that no batch holds the file for long.</summary>
     private const int MaxBatch = 512;
 
+    /// <summary>Commits between two checkpoints of the write-ahead log into the database file.</summary>
+    private const int CommitsPerCheckpoint = 256;
+
     private readonly Channel<IWrite> _queue = System.Threading.Channels.Channel.CreateUnbounded<IWrite>(new UnboundedChannelOptions { SingleReader = true });
     private readonly Func<CancellationToken, Task<SqliteConnection>> _open;
     private readonly List<IWrite> _batch = new(MaxBatch);
     private readonly List<IWrite> _done = new(MaxBatch);
     private long _commits;
+    private int _checkpointing;
 
     public GroupCommitWriter(Func<CancellationToken, Task<SqliteConnection>> open)
     {
@@ -61,6 +65,8 @@ internal sealed class GroupCommitWriter
         try
         {
             await using var connection = await _open(CancellationToken.None);
+            // The log is copied into the file by a checkpoint beside the writer, not inside one of its commits.
+            await SqliteDatabase.ExecuteAsync(connection, null, "PRAGMA wal_autocheckpoint=0;", CancellationToken.None);
             // Immediate: the file's write lock is taken at the start, so no reader's snapshot can make the commit fail.
             await using var transaction = connection.BeginTransaction(deferred: false);
             foreach (var write in _batch)
@@ -71,7 +77,10 @@ internal sealed class GroupCommitWriter
                 }
             }
             await transaction.CommitAsync();
-            Interlocked.Increment(ref _commits);
+            if (Interlocked.Increment(ref _commits) % CommitsPerCheckpoint == 0)
+            {
+                StartCheckpoint();
+            }
         }
         catch (Exception e)
         {
@@ -87,6 +96,34 @@ internal sealed class GroupCommitWriter
         {
             write.Complete();
         }
+    }
+
+    /// <summary>
+    /// A passive checkpoint runs on a connection of its own and takes no write lock, so commits go on meanwhile;
+    /// run inside a commit, as SQLite does by itself, it would hold up every write queued behind that commit.
+    /// </summary>
+    private void StartCheckpoint()
+    {
+        if (Interlocked.Exchange(ref _checkpointing, 1) == 1)
+        {
+            return;
+        }
+        _ = Task.Run(async () =>
+        {
+            try
+            {
+                await using var connection = await _open(CancellationToken.None);
+                await SqliteDatabase.ExecuteAsync(connection, null, "PRAGMA wal_checkpoint(PASSIVE);", CancellationToken.None);
+            }
+            catch (SqliteException)
+            {
+                // The next checkpoint copies what this one could not.
+            }
+            finally
+            {
+                Volatile.Write(ref _checkpointing, 0);
+            }
+        });
     }
 
     /// <summary>False when the write failed and was rolled back (its caller has been told); throws when the transaction is lost.</summary>
