@@ -16,17 +16,17 @@ using Microsoft.Extensions.Logging.Abstractions;
 namespace Casino.Benchmarks;
 
 /// <summary>
-/// A started client with no window, no network and no disk, showing one Roulette Mini table from
-/// its real layout (pictures stubbed: no renderer decodes them here).
+/// A started client with no window, no network and no disk, showing one screen from its real layout (pictures
+/// stubbed: no renderer decodes them here).
 /// </summary>
-public sealed class HeadlessTable : IDisposable
+public sealed class HeadlessClient : IDisposable
 {
     public const float Frame = 1f / 60f;
 
     private readonly Bundle _builtIn;
     private readonly HttpService _http;
 
-    public HeadlessTable(RouletteMiniTable table)
+    public HeadlessClient(ISceneLayout layout)
     {
         _builtIn = Bundle.Open(new MemoryStream(ContentPacker.BuildBuiltIn(null)));
         _http = new HttpService(handler: new FakeHttpHandler());
@@ -43,40 +43,21 @@ public sealed class HeadlessTable : IDisposable
         });
         World.Step(Frame);
         if (World.FindComponent<SocketManager>(includeInactive: true) is null)
+        {
             World.DontDestroyOnLoad(World.CreateNode("SocketManager").Also(n => n.AddComponent<SocketManager>()));
-        var file = new RouletteMiniLayout(table).Build().Build();
+        }
+        var file = layout.Build().Build();
         var assets = new StubPictures(World.Assets);
-        World.SceneManager.Register(table.SceneName, () => new SceneLoader(World, assets).Load(file));
-        World.SceneManager.LoadScene(table.SceneName);
+        World.SceneManager.Register(layout.SceneName, () => new SceneLoader(World, assets).Load(file));
+        World.SceneManager.LoadScene(layout.SceneName);
         World.Step(Frame);
         World.Step(Frame);
-        Game = World.FindComponent<RouletteMiniGA>() ?? throw new InvalidOperationException("No round controller in the scene.");
-        Board = World.FindComponent<Betsystem>() ?? throw new InvalidOperationException("No board in the scene.");
         Channel = World.FindComponent<SocketManager>(includeInactive: true) ?? throw new InvalidOperationException("No channel.");
         DataManager.Instance!.creditPoint = 1_000_000f;
     }
 
     public World World { get; }
-    public RouletteMiniGA Game { get; }
-    public Betsystem Board { get; }
     public SocketManager Channel { get; }
-
-    /// <summary>Puts a 10 chip on each of the first <paramref name="count"/> positions, as a restore would.</summary>
-    public void StakeOn(int count)
-    {
-        var placed = 0;
-        foreach (var position in Board.all)
-        {
-            if (position is null || placed == count) continue;
-            Board.CurrentCoinSelect = Board.CloneCoinPrefeb.Count > 2 ? Board.CloneCoinPrefeb[2] : null;
-            Board.CurrentBetAmount = 10;
-            position.BetAddclick(false);
-            placed++;
-        }
-        World.Step(Frame);
-    }
-
-    public void Push(string eventName, string json) => Game.OnEvent(eventName, (JsonObject)JsonNode.Parse(json)!);
 
     public void Dispose()
     {
@@ -91,6 +72,48 @@ public sealed class HeadlessTable : IDisposable
         public AudioClip? GetClip(string name) => real.GetClip(name);
         public byte[]? GetFont(string name) => real.GetFont(name);
     }
+}
+
+/// <summary>One Roulette Mini table, headless.</summary>
+public sealed class HeadlessTable : IDisposable
+{
+    public const float Frame = HeadlessClient.Frame;
+
+    private readonly HeadlessClient _client;
+
+    public HeadlessTable(RouletteMiniTable table)
+    {
+        _client = new HeadlessClient(new RouletteMiniLayout(table));
+        Game = World.FindComponent<RouletteMiniGA>() ?? throw new InvalidOperationException("No round controller in the scene.");
+        Board = World.FindComponent<Betsystem>() ?? throw new InvalidOperationException("No board in the scene.");
+    }
+
+    public World World => _client.World;
+    public RouletteMiniGA Game { get; }
+    public Betsystem Board { get; }
+    public SocketManager Channel => _client.Channel;
+
+    /// <summary>Puts a 10 chip on each of the first <paramref name="count"/> positions, as a restore would.</summary>
+    public void StakeOn(int count)
+    {
+        var placed = 0;
+        foreach (var position in Board.all)
+        {
+            if (position is null || placed == count)
+            {
+                continue;
+            }
+            Board.CurrentCoinSelect = Board.CloneCoinPrefeb.Count > 2 ? Board.CloneCoinPrefeb[2] : null;
+            Board.CurrentBetAmount = 10;
+            position.BetAddclick(false);
+            placed++;
+        }
+        World.Step(Frame);
+    }
+
+    public void Push(string eventName, string json) => Game.OnEvent(eventName, (JsonObject)JsonNode.Parse(json)!);
+
+    public void Dispose() => _client.Dispose();
 }
 
 internal static class NodeExtensions
