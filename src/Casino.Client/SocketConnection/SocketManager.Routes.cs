@@ -26,8 +26,15 @@ public partial class SocketManager
     private void Route(GameRouteKind kind, string eventName, JsonNode? data)
     {
         if (data is not JsonObject obj) return;
-        if (RouteTarget(kind) is { } target) target.OnEvent(eventName, obj);
-        else if (eventName == "join") OpenFromJoin(kind, obj);
+        if (RouteTarget(kind) is { } target)
+        {
+            target.OnEvent(eventName, obj);
+        }
+        else if (eventName == "join")
+        {
+            HoldJoin(obj);
+            OpenFromJoin(kind, obj);
+        }
     }
 
     // The games whose screen the lobby does not open: their join reply opens it.
