@@ -17,14 +17,14 @@ public class DealFrameBenchmark
 {
     private const int FramesMeasured = 600;
 
-    private HeadlessClient _client = null!;
+    private HeadlessScreen _client = null!;
     private string _deal = "";
     private AndarBaharManager _game = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        _client = new HeadlessClient(new AndarBaharLayout());
+        _client = new HeadlessScreen(new AndarBaharLayout());
         _game = AndarBaharManager.inst ?? throw new InvalidOperationException("No round controller in the scene.");
         var bets = AndarBaharBetSystem.Instance ?? throw new InvalidOperationException("No bet system in the scene.");
         Push("newRound", """{"round":1,"houseCard":{"suit":"hearts","value":"K"},"bettingTime":20}""");
@@ -58,7 +58,7 @@ public class DealFrameBenchmark
     public void Cleanup() => _client.Dispose();
 
     [Benchmark]
-    public void WorldStepDuringDeal() => _client.World.Step(HeadlessClient.Frame);
+    public void WorldStepDuringDeal() => _client.World.Step(HeadlessScreen.Frame);
 
     // No king among them: the deal of a king of hearts game runs to its end without a match.
     private static JsonObject Card(int i)
@@ -72,9 +72,9 @@ public class DealFrameBenchmark
 
     private void Run(float seconds)
     {
-        for (var t = 0f; t < seconds; t += HeadlessClient.Frame)
+        for (var t = 0f; t < seconds; t += HeadlessScreen.Frame)
         {
-            _client.World.Step(HeadlessClient.Frame);
+            _client.World.Step(HeadlessScreen.Frame);
         }
     }
 }

@@ -1,97 +1,29 @@
 using System.Text.Json.Nodes;
-using Casino.Client;
 using Casino.Client.AllGame.RouletteMiniTimer;
-using Casino.Client.Managers;
 using Casino.Client.SocketConnection;
-using Casino.Content.Packing;
 using Casino.Content.Scenes.RouletteMini;
-using Casino.Engine.Content;
 using Casino.Engine.Core;
-using Casino.Engine.Net;
-using Casino.Engine.Platform;
-using Casino.Engine.Storage;
-using Casino.Engine.UI;
-using Microsoft.Extensions.Logging.Abstractions;
 
 namespace Casino.Benchmarks;
 
-/// <summary>
-/// A started client with no window, no network and no disk, showing one screen from its real layout (pictures
-/// stubbed: no renderer decodes them here).
-/// </summary>
-public sealed class HeadlessClient : IDisposable
-{
-    public const float Frame = 1f / 60f;
-
-    private readonly Bundle _builtIn;
-    private readonly HttpService _http;
-
-    public HeadlessClient(ISceneLayout layout)
-    {
-        _builtIn = Bundle.Open(new MemoryStream(ContentPacker.BuildBuiltIn(null)));
-        _http = new HttpService(handler: new FakeHttpHandler());
-        World = new World(NullLoggerFactory.Instance);
-        ClientApp.Start(World, new ClientOptions { ServerOrigin = "https://casino.test", DataDir = "/nonexistent" }, new ClientServices
-        {
-            Preferences = new MemoryPreferences(),
-            Credentials = new MemoryCredentialStore(),
-            Http = _http,
-            Sockets = new FakeWebSocketFactory(),
-            Device = new FakeDeviceServices(),
-            BuiltInAssets = _builtIn,
-            Logs = NullLoggerFactory.Instance,
-        });
-        World.Step(Frame);
-        if (World.FindComponent<SocketManager>(includeInactive: true) is null)
-        {
-            World.DontDestroyOnLoad(World.CreateNode("SocketManager").Also(n => n.AddComponent<SocketManager>()));
-        }
-        var file = layout.Build().Build();
-        var assets = new StubPictures(World.Assets);
-        World.SceneManager.Register(layout.SceneName, () => new SceneLoader(World, assets).Load(file));
-        World.SceneManager.LoadScene(layout.SceneName);
-        World.Step(Frame);
-        World.Step(Frame);
-        Channel = World.FindComponent<SocketManager>(includeInactive: true) ?? throw new InvalidOperationException("No channel.");
-        DataManager.Instance!.creditPoint = 1_000_000f;
-    }
-
-    public World World { get; }
-    public SocketManager Channel { get; }
-
-    public void Dispose()
-    {
-        World.Quit();
-        _http.Dispose();
-        _builtIn.Dispose();
-    }
-
-    private sealed class StubPictures(IAssetSource real) : IAssetSource
-    {
-        public Sprite? GetSprite(string name) => real.GetSprite(name) ?? new Sprite(name, 1, 1);
-        public AudioClip? GetClip(string name) => real.GetClip(name);
-        public byte[]? GetFont(string name) => real.GetFont(name);
-    }
-}
-
-/// <summary>One Roulette Mini table, headless.</summary>
+/// <summary>One Roulette Mini table on a <see cref="HeadlessScreen"/>, with its controller and board at hand.</summary>
 public sealed class HeadlessTable : IDisposable
 {
-    public const float Frame = HeadlessClient.Frame;
+    public const float Frame = HeadlessScreen.Frame;
 
-    private readonly HeadlessClient _client;
+    private readonly HeadlessScreen _screen;
 
     public HeadlessTable(RouletteMiniTable table)
     {
-        _client = new HeadlessClient(new RouletteMiniLayout(table));
+        _screen = new HeadlessScreen(new RouletteMiniLayout(table));
         Game = World.FindComponent<RouletteMiniGA>() ?? throw new InvalidOperationException("No round controller in the scene.");
         Board = World.FindComponent<Betsystem>() ?? throw new InvalidOperationException("No board in the scene.");
     }
 
-    public World World => _client.World;
+    public World World => _screen.World;
     public RouletteMiniGA Game { get; }
     public Betsystem Board { get; }
-    public SocketManager Channel => _client.Channel;
+    public SocketManager Channel => _screen.Channel;
 
     /// <summary>Puts a 10 chip on each of the first <paramref name="count"/> positions, as a restore would.</summary>
     public void StakeOn(int count)
@@ -99,10 +31,7 @@ public sealed class HeadlessTable : IDisposable
         var placed = 0;
         foreach (var position in Board.all)
         {
-            if (position is null || placed == count)
-            {
-                continue;
-            }
+            if (position is null || placed == count) continue;
             Board.CurrentCoinSelect = Board.CloneCoinPrefeb.Count > 2 ? Board.CloneCoinPrefeb[2] : null;
             Board.CurrentBetAmount = 10;
             position.BetAddclick(false);
@@ -113,7 +42,7 @@ public sealed class HeadlessTable : IDisposable
 
     public void Push(string eventName, string json) => Game.OnEvent(eventName, (JsonObject)JsonNode.Parse(json)!);
 
-    public void Dispose() => _client.Dispose();
+    public void Dispose() => _screen.Dispose();
 }
 
 internal static class NodeExtensions
