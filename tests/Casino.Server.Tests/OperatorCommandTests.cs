@@ -157,4 +157,19 @@ public sealed class OperatorCommandTests : IAsyncLifetime
             }
         }
     }
+
+    [Fact]
+    public async Task AnUnusableDataFolderIsOnePlainErrorNamingItAndExitCodeOne()
+    {
+        var file = Path.Combine(Path.GetTempPath(), "casino-not-a-folder-" + Guid.NewGuid().ToString("N"));
+        await File.WriteAllTextAsync(file, "");
+        var folder = Path.Combine(file, "data");
+        var error = new StringWriter();
+
+        var code = await OperatorCommandLine.RunAsync(["accounts", "list", "--data", folder], new StringReader(""), new StringWriter(), error);
+
+        Assert.Equal(1, code);
+        Assert.StartsWith("Cannot use the data folder " + folder + ":", error.ToString());
+        Assert.DoesNotContain("   at ", error.ToString());
+    }
 }
