@@ -73,7 +73,7 @@ public partial class P2WGM
             ShowMessage(Hints?.BetTimeOver ?? "");
             BetTimeClose = true;
             SocketManager.Instance?.LogoutPopup?.SetActive(false);
-            SocketManager.Instance?.gameExitPopup?.SetActive(false);
+            CloseExitPopup();
             Show(QuitButton, false);
             TimerColour(2);
         }
