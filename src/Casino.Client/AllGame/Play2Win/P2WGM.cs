@@ -69,6 +69,9 @@ public partial class P2WGM : Behaviour, IGameRoute, IBalanceScreen
     public float[] WheelPostions = new float[10];
     public Color[] NumbersColor = [];
     public Color[] TimerTextColor = [];
+
+    /// <summary>The hint line's colours: [0] a refusal, [1] a hint (bet accepted, betting over).</summary>
+    public Color[] MessageColours = [];
     public Sprite[] CenterSpr = [];
     public Sprite[] GlowSprite = [];
     public Sprite[] TitleSprite = [];

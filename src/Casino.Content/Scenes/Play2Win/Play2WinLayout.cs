@@ -42,6 +42,7 @@ public sealed class Play2WinLayout(bool manual) : ISceneLayout
             .List("WheelPostions", WheelPositions().Cast<object?>().ToArray())
             .List("NumbersColor", Enumerable.Range(0, 10).Select(n => (object?)Play2WinArt.NumberColour(n)).ToArray())
             .List("TimerTextColor", Palette.White, Palette.Gold, Palette.Error)
+            .List("MessageColours", Palette.Error, Palette.Gold)
             .Set("HistoryRowsShown", 8);
 
         Header(canvas, ga);
