@@ -48,13 +48,13 @@ public partial class RouletteGM
             });
             totalBet += chip.AmountofCoin;
         }
-        var payload = new JsonObject
+        var payload = BetUid.Stamp(new JsonObject
         {
             ["playerId"] = Session?.id ?? "",
             ["gameName"] = GameName,
             ["position"] = position,
             ["betPoint"] = totalBet,
-        };
+        });
         yield return new WaitForSeconds(ConfirmDelay);
         if (position.Count > 0) Send("placeBet", payload);
         totalBet = 0;
