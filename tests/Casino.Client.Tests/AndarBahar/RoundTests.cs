@@ -81,7 +81,7 @@ public sealed class RoundTests
     }
 
     [Fact]
-    public void A_join_reply_that_arrives_before_the_screen_is_applied_when_the_screen_starts()
+    public void A_join_reply_that_arrives_before_the_screen_is_applied_once_the_screen_is_up()
     {
         using var f = new TableFixture(beforeScene: _ => Client.SocketConnection.SocketManager.Instance!.HandleMessage(
             """{"event":"join","data":{"gameName":"andarBahar","creditPoint":500,"gamelastdata":[],"houseCard":""" + KingOfHearts
@@ -91,7 +91,6 @@ public sealed class RoundTests
         Assert.Equal(1, f.Bets.currentRound);
         Assert.True(f.Game.IsBettingStart);
         Assert.Equal("500", f.Game.balanceTxt!.text);
-        Assert.Null(Client.SocketConnection.SocketManager.Instance!.TakeHeldJoin("andarBahar"));
     }
 
     [Fact]

@@ -150,10 +150,6 @@ public partial class AndarBaharManager : Behaviour, IGameRoute, IBalanceScreen
         SetText(usernameTxt, "Welcome," + (Session?.userName ?? ""));
         SetText(balanceTxt, MoneyText.TwoDecimals(Balance));
         DisplayLastData();
-        if (SocketManager.Instance?.TakeHeldJoin(Session?.andarbahar ?? "") is { } join)
-        {
-            OnJoin(join);
-        }
     }
 
     /// <summary>The channel's route for this screen.</summary>

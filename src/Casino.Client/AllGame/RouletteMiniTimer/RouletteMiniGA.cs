@@ -219,8 +219,6 @@ public partial class RouletteMiniGA : Behaviour, IGameRoute, IBalanceScreen, IBo
         LastWinNumber(false);
         StopBetting = false;
         if (soundButton is not null && SoundManager.Instance is { } sound) soundButton.sprite = sound.GetMusicState();
-        // A join reply that came before this screen existed was kept by the channel.
-        if (SocketManager.Instance?.TakeHeldJoin(TableGameName) is { } join) ApplyJoin(join);
     }
 
     private void BindButtons()
