@@ -48,11 +48,10 @@ public sealed class OutgoingQueueTests
     }
 
     /// <summary>A socket whose first send waits until the test opens it; it records what was sent.</summary>
-    private sealed class GatedSocket : WebSocket
+    private sealed class GatedSocket : StalledSocket
     {
         private readonly TaskCompletionSource _open = new(TaskCreationOptions.RunContinuationsAsynchronously);
         private readonly TaskCompletionSource _firstSend = new(TaskCreationOptions.RunContinuationsAsynchronously);
-        private readonly TaskCompletionSource _aborted = new(TaskCreationOptions.RunContinuationsAsynchronously);
         private readonly List<string> _sent = [];
 
         public Task FirstSendStarted => _firstSend.Task;
@@ -70,28 +69,10 @@ public sealed class OutgoingQueueTests
 
         public void Open() => _open.TrySetResult();
 
-        public override WebSocketCloseStatus? CloseStatus => null;
-        public override string? CloseStatusDescription => null;
-        public override WebSocketState State => _aborted.Task.IsCompleted ? WebSocketState.Aborted : WebSocketState.Open;
-        public override string? SubProtocol => null;
-
-        public override void Abort() => _aborted.TrySetResult();
-
-        public override Task CloseAsync(WebSocketCloseStatus closeStatus, string? statusDescription, CancellationToken cancellationToken) =>
-            Task.CompletedTask;
-
         public override Task CloseOutputAsync(WebSocketCloseStatus closeStatus, string? statusDescription, CancellationToken cancellationToken)
         {
             Abort();
             return Task.CompletedTask;
-        }
-
-        public override void Dispose() => Abort();
-
-        public override async Task<WebSocketReceiveResult> ReceiveAsync(ArraySegment<byte> buffer, CancellationToken cancellationToken)
-        {
-            await _aborted.Task.WaitAsync(cancellationToken);
-            throw new WebSocketException("aborted");
         }
 
         public override async Task SendAsync(ArraySegment<byte> buffer, WebSocketMessageType messageType, bool endOfMessage,
@@ -107,7 +88,7 @@ public sealed class OutgoingQueueTests
     }
 
     /// <summary>A socket whose peer never reads: every send hangs until the socket is aborted.</summary>
-    private sealed class StalledSocket : WebSocket
+    private class StalledSocket : WebSocket
     {
         private readonly TaskCompletionSource _aborted = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
