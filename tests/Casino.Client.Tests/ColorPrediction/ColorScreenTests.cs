@@ -196,6 +196,26 @@ public sealed class ColorScreenTests
     }
 
     [Fact]
+    public void A_join_for_a_round_already_over_asks_again_and_a_new_round_opens_betting_though_its_result_was_missed()
+    {
+        using var f = new ColorFixture();
+        f.Join(55);
+        f.Rig.Run(1f);
+        Assert.True(f.Game.BetTimeClose);
+
+        f.Join(60);
+        Assert.Empty(f.Sent("join"));
+        f.RunUntil(() => f.Sent("join").Count == 1, Color_GameManager.RejoinWaitSeconds + 0.5f, "the join asked again");
+
+        // A reconnect's join of the next round, the result never seen: betting is open again.
+        f.Join(3, gameId: "R101");
+        Assert.False(f.Game.BetTimeClose);
+        Assert.True(f.Shown(f.Game.bettingArea));
+        f.Stake(10, "9");
+        Assert.Equal(10f, f.On("9"));
+    }
+
+    [Fact]
     public void A_stake_the_server_refuses_comes_back_to_the_balance_with_the_reason()
     {
         using var f = new ColorFixture();
@@ -234,6 +254,12 @@ public sealed class ColorScreenTests
         f.Game.gameHistoryBtn!.Click();
         Assert.True(f.Shown(f.Game.gameHistoryObject));
         Assert.False(f.Shown(f.Game.myHistoryObject));
+
+        // Unanswered, the cover does not stay: the player reads why and can go on.
+        f.Game.myHistoryBtn.Click();
+        f.Rig.Run(Color_GameManager.MyBetsWaitSeconds + 0.5f);
+        Assert.False(f.Shown(f.Game.LoadingScreen));
+        Assert.Equal(Color_GameManager.MyBetsUnansweredText, f.Game.errorTxt!.text);
     }
 
     [Fact]
