@@ -109,6 +109,9 @@ public partial class RouletteGM : Behaviour, IGameRoute, IBalanceScreen, IRoulet
         set => _board = value;
     }
 
+    /// <summary>The screen has started: its controls are bound and the join reply it opened with is applied.</summary>
+    public bool IsShown { get; private set; }
+
     public GameRouteKind Route => GameRouteKind.Roulette;
 
     public float StagedStake => TotalAountOfBet;
@@ -155,6 +158,7 @@ public partial class RouletteGM : Behaviour, IGameRoute, IBalanceScreen, IRoulet
         ShowBalance();
         LoadZoomData();
         Sound?.ClockVolume(1f);
+        IsShown = true;
     }
 
     public override void OnApplicationQuit() => QuitClick();
