@@ -27,6 +27,14 @@ public sealed class HeadlessTable : IDisposable
     private readonly HttpService _http;
 
     public HeadlessTable(RouletteMiniTable table)
+        : this(new RouletteMiniLayout(table))
+    {
+        Game = Find<RouletteMiniGA>();
+        Board = Find<Betsystem>();
+    }
+
+    /// <summary>Any table screen from its real layout.</summary>
+    public HeadlessTable(ISceneLayout layout, Action<SocketManager>? beforeOpen = null)
     {
         _builtIn = Bundle.Open(new MemoryStream(ContentPacker.BuildBuiltIn(null)));
         _http = new HttpService(handler: new FakeHttpHandler());
@@ -44,22 +52,26 @@ public sealed class HeadlessTable : IDisposable
         World.Step(Frame);
         if (World.FindComponent<SocketManager>(includeInactive: true) is null)
             World.DontDestroyOnLoad(World.CreateNode("SocketManager").Also(n => n.AddComponent<SocketManager>()));
-        var file = new RouletteMiniLayout(table).Build().Build();
-        var assets = new StubPictures(World.Assets);
-        World.SceneManager.Register(table.SceneName, () => new SceneLoader(World, assets).Load(file));
-        World.SceneManager.LoadScene(table.SceneName);
-        World.Step(Frame);
-        World.Step(Frame);
-        Game = World.FindComponent<RouletteMiniGA>() ?? throw new InvalidOperationException("No round controller in the scene.");
-        Board = World.FindComponent<Betsystem>() ?? throw new InvalidOperationException("No board in the scene.");
         Channel = World.FindComponent<SocketManager>(includeInactive: true) ?? throw new InvalidOperationException("No channel.");
         DataManager.Instance!.creditPoint = 1_000_000f;
+        beforeOpen?.Invoke(Channel);
+        var file = layout.Build().Build();
+        var assets = new StubPictures(World.Assets);
+        World.SceneManager.Register(layout.SceneName, () => new SceneLoader(World, assets).Load(file));
+        World.SceneManager.LoadScene(layout.SceneName);
+        World.Step(Frame);
+        World.Step(Frame);
     }
 
     public World World { get; }
-    public RouletteMiniGA Game { get; }
-    public Betsystem Board { get; }
+
+    /// <summary>The Roulette Mini table's controller and board (null on another table).</summary>
+    public RouletteMiniGA Game { get; } = null!;
+    public Betsystem Board { get; } = null!;
     public SocketManager Channel { get; }
+
+    public T Find<T>() where T : class =>
+        World.FindComponent<T>() ?? throw new InvalidOperationException($"No {typeof(T).Name} in the scene.");
 
     /// <summary>Puts a 10 chip on each of the first <paramref name="count"/> positions, as a restore would.</summary>
     public void StakeOn(int count)
