@@ -117,6 +117,9 @@ public sealed class RouletteRoundTests
         // while the label keeps the balance without it until Take.
         t.Join(9f, credit: 1075f);
         Assert.Equal("975.00", t.Score);
+        // Nor does a wallet push show the win before it is taken.
+        t.Game.ShowBalance("1075.00");
+        Assert.Equal("975.00", t.Score);
         Assert.True(t.Game.closeBetTime);
         var shown = new List<float> { t.Balance };
         t.Press(t.Game.TakeButton);
