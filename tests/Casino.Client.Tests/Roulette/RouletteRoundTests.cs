@@ -118,7 +118,7 @@ public sealed class RouletteRoundTests
         t.Join(9f, credit: 1075f);
         Assert.Equal("975.00", t.Score);
         // Nor does a wallet push show the win before it is taken.
-        t.Game.ShowBalance("1075.00");
+        t.Game.ShowBalance("1075");
         Assert.Equal("975.00", t.Score);
         Assert.True(t.Game.closeBetTime);
         var shown = new List<float> { t.Balance };
