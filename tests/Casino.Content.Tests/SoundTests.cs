@@ -42,7 +42,9 @@ public class SoundTests
                 Assert.True(Math.Abs(s[^1] - s[0]) <= largestStep, $"{name} jumps by {Math.Abs(s[^1] - s[0])} at its loop point");
             }
             else
+            {
                 Assert.True(Math.Abs(s[0]) < 0.01f && Math.Abs(s[^1]) < 0.01f, $"{name} clicks at an end");
+            }
         }
     }
 

@@ -69,7 +69,10 @@ public class DesktopDeviceTests
         var (device, _, processes) = Make();
         device.OpenUrl(url);
         var info = Assert.Single(processes.Started);
-        if (OperatingSystem.IsWindows()) Assert.Equal(new Uri(url).AbsoluteUri, info.FileName);
+        if (OperatingSystem.IsWindows())
+        {
+            Assert.Equal(new Uri(url).AbsoluteUri, info.FileName);
+        }
         else
         {
             Assert.False(info.UseShellExecute);

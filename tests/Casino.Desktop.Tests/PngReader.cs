@@ -30,8 +30,15 @@ public sealed class PngPicture(int width, int height, uint[] pixels)
                 if (data[8] != 8 || data[12] != 0) throw new InvalidDataException("Only 8-bit non-interlaced PNGs are read here.");
                 channels = data[9] switch { 2 => 3, 6 => 4, _ => throw new InvalidDataException($"Colour type {data[9]} is not read here.") };
             }
-            else if (type == "IDAT") idat.Write(data);
-            else if (type == "IEND") break;
+            else if (type == "IDAT")
+            {
+                idat.Write(data);
+            }
+            else if (type == "IEND")
+            {
+                break;
+            }
+
             at += 12 + length;
         }
         idat.Position = 0;

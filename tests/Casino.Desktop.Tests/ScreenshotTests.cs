@@ -120,12 +120,15 @@ public class ScreenshotTests(ITestOutputHelper output)
     {
         var count = 0;
         for (var y = y0; y < y0 + h; y++)
+        {
             for (var x = x0; x < x0 + w; x++)
             {
                 var c = p[x, y];
                 var luma = (299 * (c >> 16 & 0xFF) + 587 * (c >> 8 & 0xFF) + 114 * (c & 0xFF)) / 1000;
                 if (luma > 170) count++;
             }
+        }
+
         return count;
     }
 }

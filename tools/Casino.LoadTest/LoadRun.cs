@@ -57,12 +57,13 @@ public static class LoadRun
 
     private static async Task<List<(string Id, string Token)>> SignInAsync(string origin, string thumbprint, LoadOptions options, string password)
     {
-        using var http = new HttpClient(new SocketsHttpHandler
+        var handler = new SocketsHttpHandler
         {
             SslOptions = { RemoteCertificateValidationCallback = (_, c, _, _) =>
                 c is not null && Convert.ToHexString(c.GetCertHash(HashAlgorithmName.SHA256)) == thumbprint },
             MaxConnectionsPerServer = options.ConnectConcurrency,
-        }) { BaseAddress = new Uri(origin) };
+        };
+        using var http = new HttpClient(handler) { BaseAddress = new Uri(origin) };
         var players = new (string, string)[options.Players];
         await Parallel.ForAsync(0, options.Players, new ParallelOptions { MaxDegreeOfParallelism = options.ConnectConcurrency }, async (i, ct) =>
         {

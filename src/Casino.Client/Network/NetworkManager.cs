@@ -144,8 +144,14 @@ public class NetworkManager : Behaviour
         if (login is null) return;
         var name = login.username?.text ?? "";
         var pass = login.password?.text ?? "";
-        if (name.Length == 0) SetLoginError(login, "Please enter User Name");
-        else if (pass.Length == 0) SetLoginError(login, "Please enter Password");
+        if (name.Length == 0)
+        {
+            SetLoginError(login, "Please enter User Name");
+        }
+        else if (pass.Length == 0)
+        {
+            SetLoginError(login, "Please enter Password");
+        }
         else
         {
             SetLoginError(login, "");

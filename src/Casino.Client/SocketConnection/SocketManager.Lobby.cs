@@ -1,7 +1,7 @@
-using Microsoft.Extensions.Logging;
 using Casino.Client.Content;
 using Casino.Client.Managers;
 using Casino.Client.Network;
+using Microsoft.Extensions.Logging;
 
 namespace Casino.Client.SocketConnection;
 

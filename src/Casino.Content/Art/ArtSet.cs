@@ -87,6 +87,7 @@ public static class ArtSet
             ("card_back", () => CardPainter.Back(200, 280)),
         ]);
         list.AddRange(RouletteMiniArt.Pictures());
+        list.AddRange(Play2WinArt.Pictures());
         list.AddRange(RouletteArt.Pictures());
         foreach (var (scene, hue, emblem, ball) in Tiles)
             list.Add((TileName(scene), () => TilePainter.Tile(480, 320, Rgba.FromHex(hue), emblem, ball)));

@@ -34,12 +34,15 @@ public sealed class Canvas
         int ix0 = Math.Max(0, (int)MathF.Floor(x0 - pad)), iy0 = Math.Max(0, (int)MathF.Floor(y0 - pad));
         int ix1 = Math.Min(Width, (int)MathF.Ceiling(x1 + pad)), iy1 = Math.Min(Height, (int)MathF.Ceiling(y1 + pad));
         for (var y = iy0; y < iy1; y++)
+        {
             for (var x = ix0; x < ix1; x++)
             {
                 float fx = x + 0.5f, fy = y + 0.5f;
                 var coverage = Math.Clamp(0.5f - shape(fx, fy) / softness, 0f, 1f) * opacity;
                 if (coverage > 0f) Blend(x, y, paint.At(fx, fy), coverage);
             }
+        }
+
         return this;
     }
 
@@ -88,11 +91,14 @@ public sealed class Canvas
     public Canvas Draw(Canvas src, int dx, int dy, float opacity = 1f)
     {
         for (var y = Math.Max(0, dy); y < Math.Min(Height, dy + src.Height); y++)
+        {
             for (var x = Math.Max(0, dx); x < Math.Min(Width, dx + src.Width); x++)
             {
                 var s = ((y - dy) * src.Width + (x - dx)) * 4;
                 BlendPremultiplied(x, y, src._px[s] * opacity, src._px[s + 1] * opacity, src._px[s + 2] * opacity, src._px[s + 3] * opacity);
             }
+        }
+
         return this;
     }
 
@@ -113,12 +119,15 @@ public sealed class Canvas
     {
         var bytes = new byte[Width * Height * 4];
         for (var y = 0; y < Height; y++)
+        {
             for (var x = 0; x < Width; x++)
             {
                 var c = this[x, y];
                 var o = (y * Width + x) * 4;
                 (bytes[o], bytes[o + 1], bytes[o + 2], bytes[o + 3]) = (c.R, c.G, c.B, c.A);
             }
+        }
+
         return bytes;
     }
 

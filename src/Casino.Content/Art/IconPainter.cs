@@ -83,8 +83,11 @@ public static class IconPainter
             canvas.Circle(x, y, r * 0.022f, Paint.Radial(x, y, r * 0.03f, Palette.White, Materials.GoldLight));
         }
         for (var k = 0; k < 16; k++)
+        {
             canvas.Sector(c, c, r * 0.72f, r * 0.46f, k * 22.5f - 11.25f, k * 22.5f + 11.25f,
                 k == 0 ? Palette.ZeroGreen : k % 2 == 1 ? Palette.Red : Palette.Black);
+        }
+
         canvas.Ring(c, c, r * 0.74f, r * 0.71f, gold);
         canvas.Ring(c, c, r * 0.47f, r * 0.44f, gold);
         canvas.Circle(c, c, r * 0.44f, Paint.Radial(c, c, r * 0.44f, Rgba.FromHex("#1C232A"), Palette.PanelSolid));

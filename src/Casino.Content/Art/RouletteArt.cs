@@ -27,7 +27,11 @@ public static class RouletteArt
             canvas.RoundedRect(1, 1, w - 2, h - 2, 6, Paint.Of((_, _) => new Rgba(255, 255, 255, 255)),
                 Materials.GoldAcross(0, 0, w, h), 6f);
         }
-        else canvas.RoundedRect(1, 1, w - 2, h - 2, 6, Paint.Of((_, _) => new Rgba(225, 225, 225, 255)));
+        else
+        {
+            canvas.RoundedRect(1, 1, w - 2, h - 2, 6, Paint.Of((_, _) => new Rgba(225, 225, 225, 255)));
+        }
+
         return canvas;
     }
 

@@ -54,12 +54,14 @@ public static class StrokeDigits
             if (digits[i] is < '0' or > '9') throw new ArgumentException($"Only digits can be drawn, not '{digits[i]}'.", nameof(digits));
             var left = -totalWidth / 2 + i * (GlyphWidth + Gap) * height;
             foreach (var line in Glyphs[digits[i] - '0'])
+            {
                 for (var k = 0; k + 1 < line.Length; k++)
                 {
                     var (ax, ay) = Place(line[k], left, height, cos, sin, cx, cy);
                     var (bx, by) = Place(line[k + 1], left, height, cos, sin, cx, cy);
                     segments.Add((ax, ay, bx, by));
                 }
+            }
         }
         return segments;
     }

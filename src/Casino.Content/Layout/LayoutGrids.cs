@@ -14,8 +14,11 @@ public static class LayoutGrids
         ArgumentOutOfRangeException.ThrowIfNegative(rows);
         var nodes = new List<NodeBuilder>(columns * rows);
         for (var r = 0; r < rows; r++)
+        {
             for (var c = 0; c < columns; c++)
                 nodes.Add(parent.Child(name(r * columns + c), x + c * (cellW + gapX), y + r * (cellH + gapY), cellW, cellH));
+        }
+
         return nodes;
     }
 

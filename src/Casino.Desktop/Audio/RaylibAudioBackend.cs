@@ -85,7 +85,11 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
             sound = Raylib.LoadSoundFromWave(wave);
             Raylib.UnloadWave(wave);
         }
-        else _logger.LogWarning("Sound {Clip} could not be decoded", clip.Name);
+        else
+        {
+            _logger.LogWarning("Sound {Clip} could not be decoded", clip.Name);
+        }
+
         _sounds[clip] = sound;
         return sound;
     }

@@ -43,9 +43,13 @@ public sealed class ImagePainter(TextureCache textures)
             Raylib.DrawTexturePro(t, source, dest, Vector2.Zero, 0f, color.ToRay());
         }
         else if (image.cornerRadius > 0)
+        {
             Raylib.DrawRectangleRounded(dest, Roundness(image.cornerRadius, dest), CornerSegments, color.ToRay());
+        }
         else
+        {
             Raylib.DrawRectangleRec(dest, color.ToRay());
+        }
     }
 
     private static void DrawRadial(Vector2 size, float fill, EngineColor color, Texture2D? texture)

@@ -98,7 +98,11 @@ public class Animator : Behaviour
                 FireEvents(state, from, state.duration);
                 FireEvents(state, -1f, wrapped);
             }
-            else FireEvents(state, from, to);
+            else
+            {
+                FireEvents(state, from, to);
+            }
+
             return;
         }
         var end = Math.Min(to, state.duration);
@@ -119,9 +123,14 @@ public class Animator : Behaviour
             if (e.time <= after || e.time > upTo) continue;
             Raise(AnimationEvent, e.name);
             using (var components = new ListSnapshot<Component>(Node.ComponentList))
+            {
                 foreach (var c in components.Items)
+                {
                     if (c is Behaviour b && b != this && b.IsActiveAndEnabled)
                         Lifecycle.Call(b, "OnAnimationEvent", () => b.OnAnimationEvent(e.name));
+                }
+            }
+
             if (_current != state) return;
         }
     }

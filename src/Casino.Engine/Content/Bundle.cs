@@ -104,8 +104,11 @@ public sealed class Bundle : ISceneSource, IAssetSource, IDisposable
         }
         var manifest = ParseManifest(manifestBytes);
         foreach (var scene in manifest.Scenes)
+        {
             if (!files["scenes"].ContainsKey(scene))
                 throw new BundleException($"The manifest lists scene \"{scene}\" but there is no scenes/{scene}.json.");
+        }
+
         return new Bundle(manifest, files);
     }
 

@@ -82,7 +82,10 @@ public sealed class LayoutBinder
         if (type.GetField(name, flags) is { IsInitOnly: false, IsLiteral: false } field) return field;
         if (type.GetProperty(name, flags) is { CanWrite: true } p && p.SetMethod!.IsPublic && p.GetIndexParameters().Length == 0
             && p.DeclaringType != typeof(Component))
+        {
             return p;
+        }
+
         return null;
     }
 
@@ -156,7 +159,10 @@ public sealed class LayoutBinder
     {
         if (kind == JsonValueKind.String && Enum.TryParse(type, value.GetValue<string>(), ignoreCase: true, out var e)
             && Enum.IsDefined(type, e!) && !char.IsDigit(value.GetValue<string>().FirstOrDefault()))
+        {
             return e!;
+        }
+
         throw new SceneLoadException($"{where} expects one of {string.Join(", ", Enum.GetNames(type))}, got {value.ToJsonString()}.");
     }
 

@@ -87,7 +87,9 @@ public sealed class TriggerSystem
     {
         if (node.IsDestroyed) return;
         foreach (var comp in node.Components.ToArray())
+        {
             if (comp is Behaviour b && !b.IsDestroyed && b.Awoken)
                 Lifecycle.Call(b, what, () => call(b));
+        }
     }
 }

@@ -13,8 +13,11 @@ internal static class Lifecycle
     {
         if (node.IsDestroyed) return;
         using (var components = new ListSnapshot<Component>(node.ComponentList))
+        {
             foreach (var component in components.Items)
                 if (component is Behaviour b) RefreshBehaviour(b);
+        }
+
         using var children = new ListSnapshot<Node>(node.ChildList);
         foreach (var child in children.Items) Refresh(child);
     }

@@ -76,7 +76,10 @@ public sealed class Node
             if (p == this) throw new InvalidOperationException($"\"{Name}\" cannot become a child of its own descendant \"{parent!.Name}\".");
         var scene = Scene;
         Detach();
-        if (parent is null) scene?.AddRootInternal(this);
+        if (parent is null)
+        {
+            scene?.AddRootInternal(this);
+        }
         else
         {
             parent._children.Add(this);
@@ -108,7 +111,10 @@ public sealed class Node
             Parent._children.Remove(this);
             Parent = null;
         }
-        else OwnScene?.RemoveRootInternal(this);
+        else
+        {
+            OwnScene?.RemoveRootInternal(this);
+        }
     }
 
     public int SiblingIndex => Parent?._children.IndexOf(this) ?? OwnScene?.IndexOfRoot(this) ?? 0;
@@ -160,8 +166,10 @@ public sealed class Node
     {
         yield return this;
         foreach (var child in _children.ToArray())
+        {
             foreach (var n in child.SelfAndDescendants())
                 yield return n;
+        }
     }
 
     // ---- components ----
@@ -241,8 +249,11 @@ public sealed class Node
     {
         if (GetComponent<T>() is { } own) return own;
         foreach (var child in _children)
+        {
             if (!child.IsDestroyed && (includeInactive || child._activeSelf) && child.FirstBelow<T>(includeInactive) is { } found)
                 return found;
+        }
+
         return null;
     }
 

@@ -40,8 +40,11 @@ public sealed class Scene
         var rootName = slash < 0 ? path : path[..slash];
         var rest = slash < 0 ? "" : path[(slash + 1)..];
         foreach (var root in _roots)
+        {
             if (root.Name == rootName && !root.IsDestroyed && root.Find(rest) is { } found)
                 return found;
+        }
+
         return null;
     }
 

@@ -70,18 +70,18 @@ public static class OperatorCommandLine
 
     public static Task<int> RunAsync(OperatorCommands commands, string[] words, IReadOnlyDictionary<string, string> options,
         TextReader input, TextWriter error) => words switch
-    {
-        ["account", "create", var user] => CreateAsync(commands, user, options, input, error),
-        ["wallet", "credit", var user, var amount] => commands.MoveMoneyAsync(user, amount, credit: true),
-        ["wallet", "debit", var user, var amount] => commands.MoveMoneyAsync(user, amount, credit: false),
-        ["maintenance", "on", .. var message] when message.Length > 0 => commands.MaintenanceAsync(true, string.Join(' ', message)),
-        ["maintenance", "off"] => commands.MaintenanceAsync(false, ""),
-        ["announce", .. var text] when text.Length > 0 => commands.AnnounceAsync(string.Join(' ', text)),
-        ["games", var game, "on"] => commands.SwitchGameAsync(game, true),
-        ["games", var game, "off"] => commands.SwitchGameAsync(game, false),
-        ["accounts", "list"] => commands.ListAccountsAsync(),
-        _ => Task.FromResult(2),
-    };
+        {
+            ["account", "create", var user] => CreateAsync(commands, user, options, input, error),
+            ["wallet", "credit", var user, var amount] => commands.MoveMoneyAsync(user, amount, credit: true),
+            ["wallet", "debit", var user, var amount] => commands.MoveMoneyAsync(user, amount, credit: false),
+            ["maintenance", "on", .. var message] when message.Length > 0 => commands.MaintenanceAsync(true, string.Join(' ', message)),
+            ["maintenance", "off"] => commands.MaintenanceAsync(false, ""),
+            ["announce", .. var text] when text.Length > 0 => commands.AnnounceAsync(string.Join(' ', text)),
+            ["games", var game, "on"] => commands.SwitchGameAsync(game, true),
+            ["games", var game, "off"] => commands.SwitchGameAsync(game, false),
+            ["accounts", "list"] => commands.ListAccountsAsync(),
+            _ => Task.FromResult(2),
+        };
 
     private static async Task<int> CreateAsync(OperatorCommands commands, string user, IReadOnlyDictionary<string, string> options,
         TextReader input, TextWriter error)

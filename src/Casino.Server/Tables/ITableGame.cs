@@ -18,6 +18,9 @@ namespace Casino.Server.Tables;
 /// <para>
 /// A game object belongs to one table and is only called on that table's loop, so it may keep the state of its
 /// running round (a house card, the cards dealt) in fields that <see cref="Describe"/> reads for a "join".
+/// The game's <c>IGameTables.Create</c> (in its folder under Games/) makes one per catalogue table.
+/// Frame data may be records (written member by member in declaration order, camelCase, nulls left out; use
+/// <c>[JsonPropertyName("_id")]</c> for a name camelCase cannot give) or JSON nodes.
 /// </para>
 /// <example>
 /// One countdown, one draw (what <see cref="CountdownScript"/> does for you):

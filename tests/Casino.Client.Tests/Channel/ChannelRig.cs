@@ -122,7 +122,9 @@ public sealed class ChannelRig : IDisposable
         if (!_autoBoop || H.Sockets.Last is not { State: SocketState.Open } socket) return;
         if (!ReferenceEquals(socket, _boopSocket)) (_boopSocket, _boopedUpTo) = (socket, 0);
         for (; _boopedUpTo < socket.Sent.Count; _boopedUpTo++)
+        {
             if (socket.Sent[_boopedUpTo].Contains("\"beep\"", StringComparison.Ordinal))
                 socket.Push("{\"event\":\"boop\",\"data\":{}}");
+        }
     }
 }

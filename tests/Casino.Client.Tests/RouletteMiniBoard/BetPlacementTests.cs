@@ -183,4 +183,51 @@ public class BetPlacementTests
         Assert.False(f.Board.HasRepeatBet);
         Assert.Equal(f.Board.currentSelectCoin?.AmountOfCoins, (int)f.Board.CurrentBetAmount);
     }
+
+    [Fact]
+    public void Doubling_a_sector_stops_at_the_servers_sector_maximum()
+    {
+        using var f = new BoardFixture();
+        for (var i = 0; i < 3; i++) Assert.Equal("", f.Tap("tiers", 1000));
+        var before = f.Balance;
+
+        f.Board.DoubleCoinClick();
+
+        Assert.Equal(RouletteStakeLimits.BetLimitMessage, f.Alert);
+        Assert.Equal(3000f, f.AmountOn("tiers"));
+        Assert.Equal(before, f.Balance);
+    }
+
+    [Fact]
+    public void Inside_exposure_counts_exact_shares_over_the_whole_bet()
+    {
+        using var f = new BoardFixture();
+        foreach (var chip in new[] { 1000, 1000, 1000, 1000, 500, 100, 100, 100, 100, 50, 25, 10, 5 }) Assert.Equal("", f.Tap("1", chip));
+        Assert.Equal(4990f, f.AmountOn("1"));
+        // Each 5 on the split puts 2.5 on 1: four fit exactly, a fifth would make 5002.5.
+        for (var i = 0; i < 4; i++) Assert.Equal("", f.Tap("split_1_2", 5));
+
+        Assert.Equal(RouletteStakeLimits.BetLimitMessage, f.Tap("split_1_2", 5));
+        Assert.Equal(20f, f.AmountOn("split_1_2"));
+    }
+
+    [Fact]
+    public void A_repeat_on_top_of_new_chips_is_refused_when_the_whole_bet_breaks_a_limit()
+    {
+        using var f = new BoardFixture();
+        for (var i = 0; i < 3; i++) f.Tap("17", 1000);
+        f.Board.OKBetButton();
+        f.Step(30);
+        f.Board.WinBetReset();
+        f.Host.BetSet = false;
+        f.Host.TotalAmountInTable = 0;
+        for (var i = 0; i < 3; i++) Assert.Equal("", f.Tap("17", 1000));
+        var before = f.Balance;
+
+        f.Board.ReplaceBetClick();
+
+        Assert.Equal(RouletteStakeLimits.BetLimitMessage, f.Alert);
+        Assert.Equal(3000f, f.AmountOn("17"));
+        Assert.Equal(before, f.Balance);
+    }
 }

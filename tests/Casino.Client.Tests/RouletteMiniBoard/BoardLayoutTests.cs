@@ -34,6 +34,31 @@ public class BoardLayoutTests
     }
 
     [Fact]
+    public void Racetrack_sectors_are_divided_where_their_numbers_meet()
+    {
+        using var f = new BoardFixture();
+        // The numbers along the two straights; the bends at the ends belong to no divider.
+        var cells = f.Board.betButtons.Select(b => b!).Where(b => b.Node.Rotation == 0f).ToDictionary(b => b.i, b => b.Node.WorldCenter);
+        var sectors = f.Position(BetKeys.Sector(0)!).Node.Parent!;
+        for (var k = 0; k < 3; k++)
+        {
+            var corners = sectors.Find("Divider_" + k)!.WorldCorners().OrderBy(c => c.Y).ToArray();
+            var (top, bottom) = ((corners[0].X + corners[1].X) / 2, (corners[2].X + corners[3].X) / 2);
+            var middle = (corners[0].Y + corners[3].Y) / 2;
+            foreach (var (sector, leftOf) in new[] { (k, true), (k + 1, false) })
+            {
+                foreach (var n in RouletteTable.SectorNumbers(sector).Where(cells.ContainsKey))
+                {
+                    var at = cells[n];
+                    var edge = at.Y < middle ? top : bottom;
+                    Assert.True(leftOf ? at.X < edge : at.X > edge, $"number {n} of sector {sector} is on the wrong side of divider {k}");
+                }
+            }
+        }
+        for (var sector = 0; sector < 4; sector++) Assert.Equal(sectors, f.Position(BetKeys.Sector(sector)!).Node.Parent);
+    }
+
+    [Fact]
     public void A_tap_on_the_screen_stakes_on_the_position_under_the_pointer()
     {
         using var f = new BoardFixture();

@@ -21,6 +21,7 @@ public sealed class RouletteStakeRulesTests
     [Theory]
     [InlineData("17=1000 split_17_20=8000.02", "Bet Limit Reached. Inside stakes on 17")]
     [InlineData("1=4990 split_1_2=25", "Bet Limit Reached. Inside stakes on 1")]
+    [InlineData("1=4993 split_1_2=15", "Bet Limit Reached. Inside stakes on 1")]
     [InlineData("sixline_1_2_3_4_5_6=30000.06", "Bet Limit Reached. Inside stakes on 1")]
     [InlineData("corner_0_1_2_3=20000 street_0_1_2=0.03", "Bet Limit Reached. Inside stakes on 0")]
     [InlineData("neigh_5=5000.01", "Bet Limit Reached. neigh_5")]

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
+using System.Text.Json.Serialization;
 using Casino.Server.Infrastructure;
 using Casino.Server.Tables;
 
@@ -70,16 +71,14 @@ public sealed class TwoWindowGame : ITableGame
     public JsonNode ResultData(string result) => result;
 
     /// <summary>The window, its time left, and the player's win not yet taken.</summary>
-    public object Describe(TableView view) => new JsonObject
-    {
-        ["gameName"] = view.GameName,
-        ["round"] = view.Round?.Window ?? 0,
-        ["remainingTime"] = view.Round is { BettingOpen: true } r ? (r.PhaseEndsAt - view.Now).TotalSeconds : 0,
-        ["gameData"] = view.UntakenWin is { } won
-            ? new JsonArray(new JsonObject { ["_id"] = won.HandId, ["won"] = Money.ToWire(won.Won ?? 0) })
-            : new JsonArray(),
-        ["creditPoint"] = view.Balance is { } balance ? Money.ToWire(balance) : null,
-    };
+    public object Describe(TableView view) => new TwoWindowTable(view.GameName, view.Round?.Window ?? 0,
+        view.Round is { BettingOpen: true } r ? (r.PhaseEndsAt - view.Now).TotalSeconds : 0,
+        view.UntakenWin is { } won ? [new OpenHand(won.HandId, Money.ToCredits(won.Won ?? 0))] : [],
+        TableState.Balance(view));
+
+    public sealed record TwoWindowTable(string GameName, int Round, double RemainingTime, OpenHand[] GameData, decimal? CreditPoint);
+
+    public sealed record OpenHand([property: JsonPropertyName("_id")] string Id, decimal Won);
 
     private static int[] Deal(TableRound round, int cards) => Enumerable.Range(0, cards).Select(_ => round.Random.Next(10)).ToArray();
 

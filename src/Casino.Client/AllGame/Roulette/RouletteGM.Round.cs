@@ -44,8 +44,11 @@ public partial class RouletteGM
         TotalBetsGets = 0;
         StoreDataQuitTime.Clear();
         if (hand["position"] is JsonArray entries)
+        {
             foreach (var entry in entries.OfType<JsonObject>())
                 if (RouletteWire.ReportedEntry(entry) is { } reported) StoreDataQuitTime.Add(reported);
+        }
+
         TotalBetsGets = StoreDataQuitTime.Count;
         currentHandId = RoundText.Clean(hand["_id"]);
         var won = (int)(RoundText.Amount(hand["won"]) ?? 0f);
@@ -57,7 +60,11 @@ public partial class RouletteGM
             SetText(WinNumber, Whole(won));
             ShowMessage(Hints?.takeMsg ?? "");
         }
-        else ShowMessage(Hints?.BetAccepted ?? "");
+        else
+        {
+            ShowMessage(Hints?.BetAccepted ?? "");
+        }
+
         LoadDataGets();
     }
 
@@ -157,7 +164,10 @@ public partial class RouletteGM
             var s = Math.Max(0, (int)remaining);
             TimerText.text = (s / 60).ToString("0", CultureInfo.InvariantCulture) + " : " + (s % 60).ToString("00", CultureInfo.InvariantCulture);
         }
-        else if (timerImage is not null && time > 0) timerImage.fillAmount = 1f - remaining / time;
+        else if (timerImage is not null && time > 0)
+        {
+            timerImage.fillAmount = 1f - remaining / time;
+        }
     }
 
     private void ApplyHistory(string history)

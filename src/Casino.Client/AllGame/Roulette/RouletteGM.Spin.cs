@@ -68,7 +68,10 @@ public partial class RouletteGM
             Sound?.WinSoundRoullet();
             ShowMessage(Hints?.winMsg ?? "");
         }
-        else if (WinAmount > 0) ShowMessage(Hints?.takeMsg ?? "");
+        else if (WinAmount > 0)
+        {
+            ShowMessage(Hints?.takeMsg ?? "");
+        }
     }
 
     /// <summary>The history takes the number, Replace is offered, an unwon table is cleared, and the round is joined again.</summary>

@@ -107,7 +107,10 @@ public partial class RouletteMiniGA
             TitleSpriteCall(BannerNoMoreBets, 1f);
             Sound?.NoMoreBetSoundPlay();
         }
-        else if (BetSet) TitleSpriteCall(BannerBetAccepted, 1f);
+        else if (BetSet)
+        {
+            TitleSpriteCall(BannerBetAccepted, 1f);
+        }
         else
         {
             TitleSpriteCall(BannerPlaceBets, 1f);

@@ -255,7 +255,10 @@ public partial class RouletteMiniGA
         // The spin can end before the server opens the next round; until its "newRound" comes the
         // board stays closed, or a stake confirmed now would be refused as late.
         var waiting = !WithoutTimer && _awaitingNextRound;
-        if (waiting) TitleSpriteCall(BannerWaitNextRound, 2f);
+        if (waiting)
+        {
+            TitleSpriteCall(BannerWaitNextRound, 2f);
+        }
         else
         {
             TitleSpriteCall(BannerPlaceBets, 1f);
@@ -282,7 +285,11 @@ public partial class RouletteMiniGA
             Sound?.clockSoundPlay();
             ShowConfirm();
         }
-        else if (!AutoSpinStep()) return;
+        else if (!AutoSpinStep())
+        {
+            return;
+        }
+
         if (Board?.HasRepeatBet == true) Show(ReplaceBetButton, true);
         Show(WinNumberPrefeb, false);
     }

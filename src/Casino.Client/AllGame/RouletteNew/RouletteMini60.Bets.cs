@@ -67,7 +67,10 @@ public partial class RouletteMini60
     // Grows the entry under the key (or makes it) and the round's total; the caller charges the balance.
     private BetEntry Add(BetType type, int[] numbers, string key, int amount)
     {
-        if (_bets.TryGetValue(key, out var entry)) entry.Amount += amount;
+        if (_bets.TryGetValue(key, out var entry))
+        {
+            entry.Amount += amount;
+        }
         else
         {
             entry = new BetEntry { Type = type, Numbers = [.. numbers.Order()], Amount = amount, Key = key };

@@ -131,7 +131,9 @@ public partial class RouletteMini60
     {
         foreach (var button in new[] { BetConfirmButton, DoubleButton, ReplayButton }
                      .Concat(NumberButtons).Concat(OutsideButtons().Select(o => o.Button)))
+        {
             if (button is not null) button.interactable = interactable;
+        }
     }
 
     private void OnBetAcknowledged(JsonObject data)

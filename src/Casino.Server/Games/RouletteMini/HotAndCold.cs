@@ -9,15 +9,18 @@ public static class HotAndCold
     /// then by the number, so the lists are stable from one round to the next. A number never drawn is
     /// not hot, and with no results at all neither list names anything rather than inventing 0, 1, 2...
     /// </remarks>
-    public static (int[] Hot, int[] Cold) Of(IReadOnlyList<int> newestFirst, int count)
+    public static (int[] Hot, int[] Cold) Of(IReadOnlyList<int> newestFirst, int count) => Of(newestFirst, count, RouletteWheel.Pockets);
+
+    /// <summary>The same over a wheel of <paramref name="pockets"/> numbers, 0 to pockets - 1.</summary>
+    public static (int[] Hot, int[] Cold) Of(IReadOnlyList<int> newestFirst, int count, int pockets)
     {
-        var tally = Enumerable.Range(0, RouletteWheel.Pockets)
+        var tally = Enumerable.Range(0, pockets)
             .Select(n => (Number: n, Count: 0, LastSeen: int.MaxValue))
             .ToArray();
         for (var i = newestFirst.Count - 1; i >= 0; i--)
         {
             var n = newestFirst[i];
-            if (n is >= 0 and < RouletteWheel.Pockets)
+            if (n >= 0 && n < pockets)
             {
                 tally[n] = (n, tally[n].Count + 1, i);
             }

@@ -86,7 +86,10 @@ public class BetCoins : Behaviour, IPointerEnterHandler, IPointerExitHandler
         var own = PlacedValue > 0 ? ChipTiers.ImageIndex(PlacedValue) : null;
         if (ChipTiers.ImageIndex(amount) is { } tier && (own is null || tier > own) && tier < tierPictures.Count
             && tierPictures[tier] is { } picture && Node.GetComponent<Image>() is { } image)
+        {
             image.sprite = picture;
+        }
+
         var win = position is null ? 0f : amount * PotentialWin.Factor(position);
         SetLabel(0, MoneyText.TwoDecimals(win));
         SetLabel(1, MoneyText.Plain(amount));

@@ -38,6 +38,7 @@ public sealed class BetPlacement(Betsystem board)
             // Nothing would be put down, so nothing may be taken.
             if (board.CurrentCoinSelect is null) return;
             if (Refused(TapCheck(position, chip))) return;
+            if (Refused(WholeBetRules.Problem(StakesWith((position.BetKey ?? "", chip))))) return;
             board.Balance -= chip;
         }
         Put(position, chip, isClicked);
@@ -53,6 +54,7 @@ public sealed class BetPlacement(Betsystem board)
             var a = chip.AmountofCoin;
             var outside = chip.Current?.IsOutsideOrSector ?? false;
             if (Refused(RouletteStakeLimits.CheckDouble(a, outside, board.Balance))) break;
+            if (Refused(WholeBetRules.Problem(StakesWith((chip.BetSetName, a))))) break;
             board.AmountCheck = 2 * a;
             host.TotalAmountInTable += a;
             board.Balance -= a;
@@ -75,6 +77,9 @@ public sealed class BetPlacement(Betsystem board)
             board.Alert(RouletteStakeLimits.LowCoinMessage);
             return;
         }
+        var repeated = board.ReplaceBetCoins.Where(e => e.CurrentOBjects is not null)
+            .Select(e => (e.CurrentOBjects!.BetKey ?? "", MathF.Floor(e.Amount))).ToArray();
+        if (Refused(WholeBetRules.Problem(StakesWith(repeated)))) return;
         board.Balance -= total;
         foreach (var entry in board.ReplaceBetCoins.ToArray())
         {
@@ -107,8 +112,11 @@ public sealed class BetPlacement(Betsystem board)
             board.Warn($"Racetrack number {position.i} is not in the racetrack list; the neighbour bet is not placed.");
             return;
         }
-        board.Balance -= chip;
         var around = RouletteTable.NeighbourIndices(index, board.betButtons.Count);
+        var spread = new[] { index, around.Next1, around.Next2, around.Prev1, around.Prev2 }
+            .Select(k => (board.betButtons[k]?.BetKey ?? "", chip / NeighbourSpread)).ToArray();
+        if (Refused(WholeBetRules.Problem(StakesWith(spread)))) return;
+        board.Balance -= chip;
         board.CurrentBetAmount = chip / NeighbourSpread;
         foreach (var k in new[] { index, around.Next1, around.Next2, around.Prev1, around.Prev2 })
             if (board.betButtons[k] is { } neighbour) Place(neighbour, isClicked: false);
@@ -179,6 +187,16 @@ public sealed class BetPlacement(Betsystem board)
     }
 
     private static float OwnAmount(BetButtons position) => position.PoistionObj is null ? 0f : position.Amount;
+
+    /// <summary>The bet on the table by position, as a confirmation would send it, with the given amounts added.</summary>
+    private Dictionary<string, float> StakesWith(params (string Key, float Amount)[] added)
+    {
+        var stakes = new Dictionary<string, float>(StringComparer.Ordinal);
+        foreach (var chip in board.NumberOfBetCoins)
+            stakes[chip.BetSetName] = stakes.GetValueOrDefault(chip.BetSetName) + chip.AmountofCoin;
+        foreach (var (key, amount) in added) stakes[key] = stakes.GetValueOrDefault(key) + amount;
+        return stakes;
+    }
 
     private bool Refused(string? message)
     {

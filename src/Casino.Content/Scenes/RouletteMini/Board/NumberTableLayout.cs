@@ -71,8 +71,10 @@ internal sealed class NumberTableLayout(NodeBuilder table, BoardGeometry g, bool
     {
         string[] captions = ["1st 12", "2nd 12", "3rd 12"];
         for (var k = 0; k < 3; k++)
+        {
             Positions.Add(BoardCells.Position(table, $"Dozen_{k + 1}", g.Cell * (1 + 4 * k), g.NumbersHeight, 4 * g.Cell, g.OutsideRow,
                 new BoardCell(BoardCell.Outside, ButtonNumber: 4 + k), wiring, Palette.PanelSolid, captions[k]));
+        }
     }
 
     private void AddEvenChances()

@@ -5,7 +5,8 @@ namespace Casino.Content.Scenes.RouletteMini.Board;
 
 /// <summary>
 /// The racetrack: the 37 numbers round a stadium-shaped band in wheel order, clockwise, with 0 at
-/// the right end, and the four sector buttons inside it (tiers opposite the zero, as on the wheel).
+/// the right end, and the four sector buttons inside it, each under the numbers it covers (tiers
+/// opposite the zero, as on the wheel).
 /// </summary>
 internal sealed class RacetrackLayout(NodeBuilder track)
 {
@@ -59,16 +60,63 @@ internal sealed class RacetrackLayout(NodeBuilder track)
     private void AddSectors()
     {
         var inner = track.Child("Sectors", Band, Band, track.Width - 2 * Band, track.Height - 2 * Band);
-        var total = Sectors.Sum(s => s.Length);
-        var x = 0f;
+        var dividers = Dividers(inner);
+        var edges = new List<float> { 0f };
+        edges.AddRange(dividers.Select(d => (d.Top + d.Bottom) / 2));
+        edges.Add(inner.Width);
+        // Each box runs between the middles of the slanted dividers either side of it, so its tap
+        // area and caption sit under its own numbers; the dividers draw the true boundaries.
         for (var sector = 0; sector < Sectors.Length; sector++)
         {
-            var w = inner.Width * Sectors[sector].Length / total;
-            SectorButtons.Add(BoardCells.Position(inner, $"Sector_{sector}", x + 3, 3, w - 6, inner.Height - 6,
-                new BoardCell(BoardCell.RacetrackSector, Sector: sector), RouletteMiniWiring.Instance, Palette.FeltEdge, SectorCaptions[sector], 24f));
-            x += w;
+            var x = edges[sector];
+            var w = edges[sector + 1] - x;
+            SectorButtons.Add(BoardCells.Position(inner, $"Sector_{sector}", x, 0, w, inner.Height,
+                new BoardCell(BoardCell.RacetrackSector, Sector: sector), RouletteMiniWiring.Instance, null, SectorCaptions[sector], 24f));
         }
+        for (var k = 0; k < dividers.Count; k++) Divider(inner, $"Divider_{k}", dividers[k].Top, dividers[k].Bottom);
     }
+
+    /// <summary>
+    /// Where neighbouring sectors meet, left to right: the x, in the inner area, halfway between the
+    /// two top-row numbers that change sector and between the two bottom-row numbers that do.
+    /// </summary>
+    private List<(float Top, float Bottom)> Dividers(NodeBuilder inner)
+    {
+        var order = WheelOrders.SingleZero.Select(int.Parse).ToArray();
+        var step = Perimeter / order.Length;
+        var start = Straight + MathF.PI * Radius / 2;
+        var centres = order.Select((_, k) => PointAt((start + k * step) % Perimeter)).ToArray();
+        var meeting = new Dictionary<int, List<(float X, float Y)>>();
+        for (var k = 0; k < order.Length; k++)
+        {
+            var next = (k + 1) % order.Length;
+            int a = SectorOf(order[k]), b = SectorOf(order[next]);
+            if (a == b) continue;
+            var left = Math.Min(a, b);
+            if (!meeting.TryGetValue(left, out var points)) meeting[left] = points = [];
+            points.Add(((centres[k].X + centres[next].X) / 2 - Band, (centres[k].Y + centres[next].Y) / 2));
+        }
+        var middle = track.Height / 2;
+        return [.. Enumerable.Range(0, Sectors.Length - 1).Select(left =>
+        {
+            var points = meeting[left];
+            return (points.Where(p => p.Y < middle).Average(p => p.X), points.Where(p => p.Y >= middle).Average(p => p.X));
+        })];
+    }
+
+    // A thin gold line from the top of the inner area at one x to its bottom at another.
+    private static void Divider(NodeBuilder inner, string name, float top, float bottom)
+    {
+        const float thickness = 3f;
+        var dx = bottom - top;
+        var length = MathF.Sqrt(dx * dx + inner.Height * inner.Height);
+        var centreX = (top + bottom) / 2;
+        var degrees = -MathF.Atan2(dx, inner.Height) * 180f / MathF.PI;
+        inner.Child(name, centreX - thickness / 2, (inner.Height - length) / 2, thickness, length)
+            .Image(color: Palette.GoldBorder, raycastTarget: false).Rotation(degrees);
+    }
+
+    private static int SectorOf(int number) => Array.FindIndex(Sectors, s => s.Contains(number));
 
     /// <summary>The centre of the band at arc length s from the left end of the top straight, and the cell's turn.</summary>
     private (float X, float Y, float Rotation, bool OnArc) PointAt(float s)
