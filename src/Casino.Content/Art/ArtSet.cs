@@ -52,6 +52,12 @@ public static class ArtSet
         return wanted.AsParallel().AsOrdered().Select(n => (n, PngEncoder.Encode(Paint(n)))).ToList();
     }
 
+    // Each game's own pictures (see IGameArt), in a fixed order so bundles do not depend on discovery order.
+    private static IEnumerable<(string, Func<Canvas>)> GamePictures() => typeof(ArtSet).Assembly.GetTypes()
+        .Where(t => typeof(IGameArt).IsAssignableFrom(t) && t is { IsClass: true, IsAbstract: false })
+        .OrderBy(t => t.FullName, StringComparer.Ordinal)
+        .SelectMany(t => ((IGameArt)Activator.CreateInstance(t)!).Paintings());
+
     private static (string, Func<Canvas>)[] BuildList()
     {
         var list = new List<(string, Func<Canvas>)>
@@ -86,9 +92,7 @@ public static class ArtSet
             ("card_face", () => CardPainter.Face(200, 280)),
             ("card_back", () => CardPainter.Back(200, 280)),
         ]);
-        list.AddRange(RouletteMiniArt.Pictures());
-        list.AddRange(Play2WinArt.Pictures());
-        list.AddRange(RouletteArt.Pictures());
+        list.AddRange(GamePictures());
         foreach (var (scene, hue, emblem, ball) in Tiles)
             list.Add((TileName(scene), () => TilePainter.Tile(480, 320, Rgba.FromHex(hue), emblem, ball)));
         return [.. list];

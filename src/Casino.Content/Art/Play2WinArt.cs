@@ -7,7 +7,7 @@ namespace Casino.Content.Art;
 /// 2X, 3X, 4X), the frames of the ring of lights that glows round the wheel after a stop, and the
 /// gold ring behind the selected chip.
 /// </summary>
-public static class Play2WinArt
+public sealed class Play2WinArt : IGameArt
 {
     public const int GlowFrames = 6;
     public const string ChipRing = "p2w_chip_ring";
@@ -24,6 +24,8 @@ public static class Play2WinArt
     public static string GlowName(int frame) => $"p2w_glow_{frame}";
 
     public static Rgba NumberColour(int number) => SegmentColours[number % SegmentColours.Length];
+
+    public IEnumerable<(string Name, Func<Canvas> Paint)> Paintings() => Pictures();
 
     public static IEnumerable<(string Name, Func<Canvas> Paint)> Pictures()
     {

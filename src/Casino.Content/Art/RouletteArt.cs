@@ -3,12 +3,14 @@ using Casino.Content.Layout;
 namespace Casino.Content.Art;
 
 /// <summary>The double-zero table's own pictures: the turret on the wheel's cone and the winning-number ring.</summary>
-public static class RouletteArt
+public sealed class RouletteArt : IGameArt
 {
     public const string Turret = "rl_turret";
     public const string WinRing = "rl_win_ring";
     public const string Cell = "rl_cell";
     public const string CellPressed = "rl_cell_pressed";
+
+    public IEnumerable<(string Name, Func<Canvas> Paint)> Paintings() => Pictures();
 
     public static IEnumerable<(string Name, Func<Canvas> Paint)> Pictures()
     {

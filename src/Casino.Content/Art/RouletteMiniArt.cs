@@ -6,13 +6,15 @@ namespace Casino.Content.Art;
 /// The Roulette Mini table's own pictures: a still picture of every pocket (the result shown in
 /// the wheel's centre and on the strip), the ball's streak round the track, and the win marker.
 /// </summary>
-public static class RouletteMiniArt
+public sealed class RouletteMiniArt : IGameArt
 {
     public const string BallStreak = "rm_ball_streak";
     public const string WinMarker = "rm_win_marker";
     public const string StripSlot = "rm_strip_slot";
 
     public static string PocketName(int number) => $"rm_pocket_{number}";
+
+    public IEnumerable<(string Name, Func<Canvas> Paint)> Paintings() => Pictures();
 
     public static IEnumerable<(string Name, Func<Canvas> Paint)> Pictures()
     {
