@@ -2,7 +2,8 @@ namespace Casino.Content.Art;
 
 /// <summary>
 /// Numerals drawn as rounded strokes, for the pictures that must carry numbers while turning
-/// (wheel pockets). Everything else takes its text from a label drawn with the window's font.
+/// (wheel pockets), and the few letters a playing card's index needs (A, J, Q, K; B for Bahar).
+/// Everything else takes its text from a label drawn with the window's font.
 /// </summary>
 public static class StrokeDigits
 {
@@ -26,6 +27,23 @@ public static class StrokeDigits
         ],
         [[(0.15f, 1), (0.65f, 1), (1, 0.65f), (1, 0.2f), (0.78f, 0), (0.22f, 0), (0, 0.2f), (0, 0.38f), (0.22f, 0.55f), (0.78f, 0.55f), (1, 0.4f)]],
     ];
+
+    private static readonly Dictionary<char, (float X, float Y)[][]> Letters = new()
+    {
+        ['A'] = [[(0, 1), (0.5f, 0), (1, 1)], [(0.2f, 0.64f), (0.8f, 0.64f)]],
+        ['B'] =
+        [
+            [(0, 0), (0, 1), (0.75f, 1), (1, 0.82f), (1, 0.64f), (0.78f, 0.48f), (0, 0.48f)],
+            [(0, 0), (0.7f, 0), (0.92f, 0.14f), (0.92f, 0.32f), (0.72f, 0.48f)],
+        ],
+        ['J'] = [[(0.3f, 0), (1, 0)], [(0.8f, 0), (0.8f, 0.78f), (0.58f, 1), (0.24f, 1), (0.02f, 0.8f)]],
+        ['K'] = [[(0, 0), (0, 1)], [(1, 0), (0, 0.62f)], [(0.32f, 0.42f), (1, 1)]],
+        ['Q'] =
+        [
+            [(0.25f, 0), (0.75f, 0), (1, 0.22f), (1, 0.78f), (0.75f, 1), (0.25f, 1), (0, 0.78f), (0, 0.22f), (0.25f, 0)],
+            [(0.58f, 0.7f), (1.02f, 1.08f)],
+        ],
+    };
 
     /// <summary>Draws <paramref name="digits"/> centred on (cx, cy), turned <paramref name="angleDeg"/> clockwise.</summary>
     public static Canvas Digits(this Canvas canvas, string digits, float cx, float cy, float height, float angleDeg,
@@ -51,9 +69,11 @@ public static class StrokeDigits
         var segments = new List<(float, float, float, float)>();
         for (var i = 0; i < digits.Length; i++)
         {
-            if (digits[i] is < '0' or > '9') throw new ArgumentException($"Only digits can be drawn, not '{digits[i]}'.", nameof(digits));
+            var glyph = digits[i] is >= '0' and <= '9' ? Glyphs[digits[i] - '0']
+                : Letters.TryGetValue(digits[i], out var letter) ? letter
+                : throw new ArgumentException($"Only digits and A, B, J, K, Q can be drawn, not '{digits[i]}'.", nameof(digits));
             var left = -totalWidth / 2 + i * (GlyphWidth + Gap) * height;
-            foreach (var line in Glyphs[digits[i] - '0'])
+            foreach (var line in glyph)
             {
                 for (var k = 0; k + 1 < line.Length; k++)
                 {

@@ -78,6 +78,12 @@ public interface ITableGame
     string? StakesProblem(IReadOnlyDictionary<string, long> stakes) => null;
 
     /// <summary>
+    /// The game's limits over a player's bet together with the hands they already placed in this round's earlier
+    /// windows; null when it may be placed.
+    /// </summary>
+    string? HandProblem(IReadOnlyDictionary<string, long> stakes, IEnumerable<PlacedHand> earlier) => null;
+
+    /// <summary>
     /// Reads a "placeBet" payload. The standard reader takes {"playerId","gameName","gameId","betPoint","position":{key: stake}};
     /// a game whose client sends another shape reads it here (and may name the window the bet is for).
     /// </summary>

@@ -230,6 +230,11 @@ public sealed class TableActor : IAsyncDisposable
             Refuse(link, "Betting is closed");
             return;
         }
+        if (_game.HandProblem(request.Stakes, round.HandsOf(link.AccountId)) is { } handProblem)
+        {
+            Refuse(link, handProblem);
+            return;
+        }
         var ticket = new BetTicket(link.AccountId, Name, round.Id, window, request.Stakes);
         var outcome = await _table.Wallet.PlaceBetAsync(ticket);
         switch (outcome.Status)

@@ -142,7 +142,6 @@ public sealed class SignInScreenTests
     }
 
     [Theory]
-    [InlineData("AndarBahar")]
     [InlineData("FunTarget")]
     public void A_lobby_button_whose_table_the_content_lacks_says_so_and_joins_nothing(string button)
     {

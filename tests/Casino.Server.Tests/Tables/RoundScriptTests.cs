@@ -166,5 +166,23 @@ public sealed class RoundScriptTests : IAsyncLifetime
         Assert.Equal(0, balances.Where(b => b.Key.StartsWith("escrow:", StringComparison.Ordinal)).Sum(b => b.Value));
     }
 
+    [Fact]
+    public async Task ARestartPaysEachWindowsHandByItsOwnWindowOnTheStoredResult()
+    {
+        var alice = await SeatAsync();
+        await PlaceAsync(alice, Bet(alice, 0, 100));
+        await AdvanceAsync(10);
+        await AdvanceAsync(3);
+        await PlaceAsync(alice, Bet(alice, 0, 50));
+        var roundId = (await Table.SnapshotAsync()).RoundId;
+        await alice.Channel.DisposeAsync();
+        // As if the server stopped between storing the result and settling it.
+        await _server.Get<IRoundStore>().SetResultAsync(_game.GameName, roundId, "right");
+
+        await _server.RestartAsync();
+
+        Assert.Equal(100_000 - 15_000 + 20_000 + 7_500, await BalanceAsync(alice));
+    }
+
     private JsonObject Take(string handId) => new() { ["gameName"] = _game.GameName, ["betid"] = handId };
 }

@@ -1,0 +1,303 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json.Nodes;
+using Casino.Client.AllGame.Shared;
+using Casino.Engine.Scenes;
+using Casino.Engine.Tasks;
+using Casino.Engine.UI;
+
+namespace Casino.Client.AllGame.AndarBahar;
+
+// The house card, the deal to the two rows, the winning side and the reset after it.
+public partial class AndarBaharManager
+{
+    public const string HouseCardState = "HouseCardAnimation";
+    public const string AndarCardState = "AndarCardAnimation";
+    public const string BaharCardState = "BaharCardAnimation";
+
+    private static readonly WaitForSeconds OneSecond = new(1f);
+
+    private readonly List<Node> _restingCards = [];
+    private Vector2 _andarHome;
+    private Vector2 _baharHome;
+    private TaskHandle? _deal;
+    private TaskHandle? _reset;
+
+    /// <summary>Cards dealt to each side in this game (the live card included).</summary>
+    public int AndarCount { get; private set; }
+
+    public int BaharCount { get; private set; }
+
+    public void SetHouseCard(string suit, string value)
+    {
+        (houseCardString, houseCardNumberString) = (suit, value);
+        PlayOrShow(HouseCardState, ShowHouseCard);
+    }
+
+    public void SetAndarCard(string suit, string value)
+    {
+        (andarCardString, andarCardNumberString) = (suit, value);
+        PlayOrShow(AndarCardState, ShowAndarCard);
+    }
+
+    public void SetBaharCard(string suit, string value)
+    {
+        (baharCardString, baharCardNumberString) = (suit, value);
+        PlayOrShow(BaharCardState, ShowBaharCard);
+    }
+
+    /// <summary>The house card revealed: a new game starts for this screen, and betting opens for its round.</summary>
+    public void ShowHouseCard()
+    {
+        winAmount = 0f;
+        isGameEnd = false;
+        FindCardAndNumber(houseCardImage, houseCardNumberImage, houseCardString, houseCardNumberString);
+        FindCardAndNumber(lastHistoryCard, lastHistroyNumber, houseCardString, houseCardNumberString);
+        Show(houseCardImage, true);
+        Show(houseCardNumberImage, true);
+        Show(lastHistoryCard, true);
+        Show(lastHistroyNumber, true);
+        Bets?.SetRoundAndAreaAction();
+    }
+
+    public void ShowAndarCard()
+    {
+        AndarCount = LandCard(andarCardImage, AndarCount, _andarHome);
+        FindCardAndNumber(andarCardImage, andarCardNumberImage, andarCardString, andarCardNumberString);
+        Show(andarCardImage, true);
+        Show(andarCardNumberImage, true);
+    }
+
+    public void ShowBaharCard()
+    {
+        BaharCount = LandCard(baharCardImage, BaharCount, _baharHome);
+        FindCardAndNumber(baharCardImage, baharCardNumberImage, baharCardString, baharCardNumberString);
+        Show(baharCardImage, true);
+        Show(baharCardNumberImage, true);
+    }
+
+    /// <summary>Deals the cards of a "cardsThrown" one a second, restarting any deal still running.</summary>
+    public void ShowCardThorw(JsonObject data)
+    {
+        _deal?.Stop();
+        _deal = StartTask(Deal(AndarBaharWire.Cards(data["andarCards"]), AndarBaharWire.Cards(data["baharCards"])));
+    }
+
+    // The table deals alternately, Andar first, in both rounds; the side that deals first holds as many cards as the
+    // other or one more. Should one side's list run out early, the other side's cards follow, so every card is shown.
+    private IEnumerator Deal(List<(string Suit, string Value)> andar, List<(string Suit, string Value)> bahar)
+    {
+        int counter = 0, nextAndar = 0, nextBahar = 0;
+        var total = andar.Count + bahar.Count;
+        while (counter < total)
+        {
+            if (Bets?.currentRound is 1 or 2)
+            {
+                var toAndar = counter % 2 == 0 ? nextAndar < andar.Count : nextBahar >= bahar.Count;
+                if (toAndar) SetAndarCard(andar[nextAndar].Suit, andar[nextAndar++].Value);
+                else SetBaharCard(bahar[nextBahar].Suit, bahar[nextBahar++].Value);
+            }
+            counter++;
+            yield return OneSecond;
+        }
+        if (isGameEnd) ShowWinner();
+    }
+
+    private void ShowWinner()
+    {
+        Show(andarWinningObj, winningSide == "andar");
+        Show(baharWinningObj, winningSide != "andar");
+        if (winAmount > 0f)
+        {
+            SetText(winningTxt, MoneyText.Plain(winAmount));
+            Show(winningPopup, true);
+        }
+        _reset?.Stop();
+        _reset = After(ResetDelaySeconds, ResetAfterWin);
+    }
+
+    /// <summary>Cards a player who joined mid-game missed, laid in their rows at once.</summary>
+    private void LayDealtCards(List<(string Suit, string Value)> andar, List<(string Suit, string Value)> bahar)
+    {
+        foreach (var (suit, value) in andar)
+        {
+            (andarCardString, andarCardNumberString) = (suit, value);
+            ShowAndarCard();
+        }
+        foreach (var (suit, value) in bahar)
+        {
+            (baharCardString, baharCardNumberString) = (suit, value);
+            ShowBaharCard();
+        }
+    }
+
+    public void ResetCards()
+    {
+        Show(winningPopup, false);
+        Show(andarWinningObj, false);
+        Show(baharWinningObj, false);
+        Show(lastHistoryCard, false);
+        Show(lastHistroyNumber, false);
+        foreach (var image in new[] { houseCardImage, houseCardNumberImage, andarCardImage, andarCardNumberImage, baharCardImage, baharCardNumberImage })
+            Show(image, false);
+        foreach (var card in _restingCards) World.Destroy(card);
+        _restingCards.Clear();
+        AndarCount = BaharCount = 0;
+        if (andarCardImage is not null) andarCardImage.Node.Position = _andarHome;
+        if (baharCardImage is not null) baharCardImage.Node.Position = _baharHome;
+    }
+
+    /// <summary>Three seconds after the winner: the game joins the strip and the table empties.</summary>
+    public void ResetAfterWin()
+    {
+        _reset = null;
+        if (cardStringList.Count > 0 && numberStringList.Count > 0 && abStringList.Count > 0)
+        {
+            cardStringList.RemoveAt(0);
+            numberStringList.RemoveAt(0);
+            abStringList.RemoveAt(0);
+        }
+        cardStringList.Add(houseCardString);
+        numberStringList.Add(houseCardNumberString);
+        abStringList.Add(winningSide);
+        Bets?.ClearOnGameOver();
+        ResetCards();
+        DisplayLastData();
+    }
+
+    /// <summary>A new game's house card came before the last game's reset ran: the reset runs first.</summary>
+    private void FinishPreviousGame()
+    {
+        _deal?.Stop();
+        if (_reset is not { IsRunning: true } pending) return;
+        pending.Stop();
+        ResetAfterWin();
+    }
+
+    /// <summary>The four newest of "gamelastdata" (newest first) go to the strip oldest first.</summary>
+    public void SetLastResults(JsonArray? data)
+    {
+        for (var index = 3; index >= 0; index--)
+        {
+            if (data is null || index >= data.Count) continue;
+            if (AndarBaharWire.Result(RoundText.Clean(data[index])) is not { } result) continue;
+            cardStringList.Add(result.Suit);
+            numberStringList.Add(result.Value);
+            abStringList.Add(result.Side);
+        }
+        DisplayLastData();
+    }
+
+    /// <summary>The last slot shows the newest result, the ones before it the older; a slot with no result yet stays hidden.</summary>
+    public void DisplayLastData()
+    {
+        var count = Math.Min(cardStringList.Count, Math.Min(numberStringList.Count, abStringList.Count));
+        for (var i = 0; i < cardsList.Length; i++)
+        {
+            // Fewer results than slots fill the newest end.
+            var entry = i + count - cardsList.Length;
+            var known = entry >= 0 && entry < count;
+            var number = i < numbersList.Length ? numbersList[i] : null;
+            var side = i < abList.Length ? abList[i] : null;
+            Show(cardsList[i], known);
+            Show(number, known);
+            Show(side, known);
+            if (!known) continue;
+            FindCardAndNumber(cardsList[i], number, cardStringList[entry], numberStringList[entry]);
+            if (side is null) continue;
+            if (abStringList[entry] == "andar" && abSprites.Length > 0) side.sprite = abSprites[0];
+            else if (abStringList[entry] == "bahar" && abSprites.Length > 1) side.sprite = abSprites[1];
+        }
+    }
+
+    public void FindCardAndNumber(Image? card, Image? number, string suit, string value)
+    {
+        if (card is not null) card.sprite = FindColorCard(suit);
+        if (number is not null) number.sprite = FindNumberCard(suit, value);
+    }
+
+    public Sprite? FindColorCard(string suit) => At(colorSprite, suit switch
+    {
+        "hearts" => 1,
+        "spades" => 2,
+        "diamonds" => 3,
+        _ => 0,
+    });
+
+    public Sprite? FindNumberCard(string suit, string value)
+    {
+        var list = suit switch
+        {
+            "clubs" or "spades" => blackNumber,
+            "hearts" or "diamonds" => redNumber,
+            _ => null,
+        };
+        if (list is null) return At(blackNumber, 0);
+        var index = value switch
+        {
+            "A" => 1,
+            "J" => 11,
+            "Q" => 12,
+            "K" => 13,
+            _ => int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : 0,
+        };
+        return At(list, index);
+    }
+
+    /// <summary>A played-hand row at the top of the list: serial, player, stake and win as the server sent them.</summary>
+    public void LoadNewHistory(string TotalAmount, string TotalWin, string handId)
+    {
+        if (PositionHistory is null || HistoryPrefeb is null) return;
+        var row = World.Instantiate(HistoryPrefeb, PositionHistory);
+        row.SetAsFirstSibling();
+        row.Scale = Vector2.One;
+        row.SetActive(true);
+        Counter++;
+        string[] cells = [Counter.ToString(CultureInfo.InvariantCulture), handId, TotalAmount, TotalWin];
+        var labels = row.GetComponentsInChildren<Label>(includeInactive: true);
+        for (var i = 0; i < cells.Length && i < labels.Length; i++) labels[i].text = cells[i];
+        StackHistoryRows();
+    }
+
+    private void StackHistoryRows()
+    {
+        var height = HistoryPrefeb?.Size.Y ?? 0f;
+        var index = 0;
+        foreach (var row in PositionHistory!.Children)
+        {
+            if (row.IsDestroyed) continue;
+            row.Position = new Vector2(row.Position.X, row.Pivot.Y * row.Size.Y + index * height);
+            row.SetActive(index < HistoryRowsShown);
+            index++;
+        }
+    }
+
+    // The live card of a row moves one step on when it already shows a card; a copy stays where it was.
+    private int LandCard(Image? live, int count, Vector2 home)
+    {
+        if (live is null) return count + 1;
+        if (count > 0)
+        {
+            var resting = World.Instantiate(live.Node, live.Node.Parent);
+            resting.SetSiblingIndex(live.Node.SiblingIndex);
+            _restingCards.Add(resting);
+        }
+        live.Node.Position = home + new Vector2(cardStep * count, 0f);
+        return count + 1;
+    }
+
+    private void RememberCardHomes()
+    {
+        if (andarCardImage is not null) _andarHome = andarCardImage.Node.Position;
+        if (baharCardImage is not null) _baharHome = baharCardImage.Node.Position;
+    }
+
+    private void PlayOrShow(string state, Action show)
+    {
+        if (cardAnimation is { } animator && animator.HasState(state) && animator.IsActiveAndEnabled) animator.Play(state);
+        else show();
+    }
+
+    private static Sprite? At(Sprite[] sprites, int index) => index >= 0 && index < sprites.Length ? sprites[index] : null;
+}

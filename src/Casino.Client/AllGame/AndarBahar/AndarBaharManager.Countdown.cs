@@ -1,0 +1,74 @@
+using System.Collections;
+using System.Globalization;
+using Casino.Engine.Tasks;
+
+namespace Casino.Client.AllGame.AndarBahar;
+
+// The betting countdown of each window: open, "Last Chance", then closed with the round's stake sent.
+public partial class AndarBaharManager
+{
+    public const float LastChanceAt = 11f;
+    public const float CloseAt = 6f;
+
+    private TaskHandle? _countdown;
+
+    /// <summary>Starts the window's countdown with <paramref name="t"/> seconds of it already gone.</summary>
+    public void SetRoundTimerAndStartClock(float t, float totalTime)
+    {
+        timer = t;
+        TotalTime = totalTime;
+        StartGameTimer();
+    }
+
+    public void StartGameTimer()
+    {
+        _countdown?.Stop();
+        _countdown = StartTask(Countdown());
+    }
+
+    // One added second: a window of W seconds reads W, W-1, ... 1, then a blank.
+    private IEnumerator Countdown()
+    {
+        var left = TotalTime;
+        isNoMoreBet = true;
+        isLastChace = true;
+        TotalTime += 1f;
+        while (left > 0f)
+        {
+            timer += World.Clock.DeltaTime;
+            left = TotalTime - timer;
+            CountdownStep(left);
+            yield return null;
+        }
+    }
+
+    private void CountdownStep(float left)
+    {
+        SetText(TimerText, Math.Max(0, (int)left).ToString("00", CultureInfo.InvariantCulture));
+        if (left <= 1f)
+        {
+            SetText(TimerText, "");
+        }
+        else if (left < CloseAt)
+        {
+            BetButtonActions(false);
+            IsBettingStart = false;
+            Bets?.SetBettingAreaAction(false);
+            if (!isNoMoreBet) return;
+            SetErrorMsg1(NoMoreBetsText);
+            Bets?.PlaceBetCall();
+            isNoMoreBet = false;
+        }
+        else if (left < LastChanceAt)
+        {
+            if (!isLastChace) return;
+            SetErrorMsg1(LastChanceText);
+            isLastChace = false;
+        }
+        else
+        {
+            BetButtonActions(true);
+            IsBettingStart = true;
+        }
+    }
+}
