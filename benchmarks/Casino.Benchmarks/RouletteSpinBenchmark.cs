@@ -14,24 +14,20 @@ namespace Casino.Benchmarks;
 [MemoryDiagnoser]
 public class RouletteSpinBenchmark
 {
-    private HeadlessTable _table = null!;
+    private HeadlessScreen _table = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        _table = new HeadlessTable(new RouletteLayout(), channel =>
-        {
-            channel.JSonGamedata = (JsonObject)JsonNode.Parse("""{"gameName":"funRoulette","gameState":{"remainingTime":10},"gamelastdata":[37,5,17,0,32,15,19,4,21,2,25,17,34,6,27],"gameData":[]}""")!;
-            channel.TLeft = 10;
-            channel.Number = "[37,5,17,0,32,15,19,4,21,2,25,17,34,6,27]";
-        });
-        var game = _table.Find<RouletteGM>();
-        var board = _table.Find<BetsystemR>();
+        _table = new HeadlessScreen(new RouletteLayout());
+        var game = RouletteGM.Instance ?? throw new InvalidOperationException("No Roulette screen.");
+        var board = BetsystemR.Instance ?? throw new InvalidOperationException("No Roulette board.");
+        game.OnEvent("join", (JsonObject)JsonNode.Parse("""{"gameName":"funRoulette","gameState":{"remainingTime":10},"gamelastdata":[37,5,17,0,32,15,19,4,21,2,25,17,34,6,27],"gameData":[]}""")!);
         _table.World.FindComponents<CoinManager>().Single(c => c.AmountOfCoins == 10).IsCoinSelect(false);
         foreach (var cell in _table.World.FindComponents<BetButtonsR>().Take(40)) cell.BetAddclick();
         if (board.Chips.Count != 40) throw new InvalidOperationException($"{board.Chips.Count} chips on the table, not 40.");
         game.OnEvent("result", new JsonObject { ["gameName"] = "funRoulette", ["data"] = 37 });
-        for (var i = 0; i < 120; i++) _table.World.Step(HeadlessTable.Frame);
+        for (var i = 0; i < 120; i++) _table.World.Step(HeadlessScreen.Frame);
         if (game.BallAni is not { IsPlaying: true } ball || game.WheelAni is not { IsPlaying: true } wheel)
             throw new InvalidOperationException("The spin is not running.");
         ball.speed = wheel.speed = 1e-6f;
@@ -41,5 +37,5 @@ public class RouletteSpinBenchmark
     public void Cleanup() => _table.Dispose();
 
     [Benchmark]
-    public void WorldStepDuringSpin() => _table.World.Step(HeadlessTable.Frame);
+    public void WorldStepDuringSpin() => _table.World.Step(HeadlessScreen.Frame);
 }

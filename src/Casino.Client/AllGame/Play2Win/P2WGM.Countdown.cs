@@ -26,6 +26,7 @@ public partial class P2WGM
             // A new round opens betting, even for a player who joined while the last one was spinning.
             BetTimeClose = false;
             Show(QuitButton, true);
+            SetText(CreditError, "");
         }
         _countdown?.Stop();
         _countdown = StartTask(Countdown());

@@ -42,7 +42,7 @@ public sealed class Play2WinLayout(bool manual) : ISceneLayout
             .List("WheelPostions", WheelPositions().Cast<object?>().ToArray())
             .List("NumbersColor", Enumerable.Range(0, 10).Select(n => (object?)Play2WinArt.NumberColour(n)).ToArray())
             .List("TimerTextColor", Palette.White, Palette.Gold, Palette.Error)
-            .Set("HistoryRowsShown", 9);
+            .Set("HistoryRowsShown", 8);
 
         Header(canvas, ga);
         PlayedHands(canvas, ga);
@@ -86,14 +86,15 @@ public sealed class Play2WinLayout(bool manual) : ISceneLayout
         var panel = canvas.Child("PlayedHands", 20, 110, 440, 640).Panel();
         panel.Child("Heading", 16, 8, 408, 44).Label("PLAYED HANDS", 30, Palette.Gold, TextAlign.Left, bold: true);
         string[] columns = ["#", "HAND", "NO.", "BET", "WIN"];
-        float[] xs = [6, 46, 200, 262, 350];
-        float[] ws = [40, 154, 62, 88, 84];
+        float[] xs = [4, 40, 196, 248, 340];
+        float[] ws = [36, 156, 52, 92, 96];
         for (var i = 0; i < columns.Length; i++)
             panel.Child($"Column{i}", xs[i], 56, ws[i], 34).Label(columns[i], 24, Palette.Gold, bold: true);
         var list = panel.Child("PositionHistory", 0, 94, 440, 450);
-        var row = panel.Child("HistoryRow", 0, 0, 440, 50).Active(false);
+        // A hand id is seventeen characters: it takes two lines of its column.
+        var row = panel.Child("HistoryRow", 0, 0, 440, 56).Active(false);
         for (var i = 0; i < columns.Length; i++)
-            row.Child($"Cell{i}", xs[i], 0, ws[i], 50).Label("", 24, i == 4 ? Palette.Win : Palette.White);
+            row.Child($"Cell{i}", xs[i], 0, ws[i], 56).Label("", 24, i == 4 ? Palette.Win : Palette.White, wrap: i == 1);
         panel.Child("TotalPlayCaption", 16, 548, 200, 36).Label("TOTAL BET", 24, Palette.White, TextAlign.Left);
         var play = panel.Child("TotalPlayText", 16, 584, 200, 44).Label("0", 30, Palette.White, TextAlign.Left, bold: true);
         panel.Child("TotalWinCaption", 230, 548, 200, 36).Label("TOTAL WIN", 24, Palette.White, TextAlign.Left);
@@ -240,7 +241,7 @@ public sealed class Play2WinLayout(bool manual) : ISceneLayout
     private static void SpinControls(NodeBuilder canvas, ComponentBuilder ga)
     {
         var top = canvas.Child("SpinInfo", 1120, 110, 780, 90).Panel();
-        top.Child("Caption", 20, 0, 740, 90).Label("PRESS SPIN: EVERY SPIN IS YOUR OWN", 30, Palette.Gold, bold: true);
+        top.Child("Caption", 20, 0, 520, 90).Label("EVERY SPIN IS YOUR OWN", 30, Palette.Gold, TextAlign.Left, bold: true);
         var spin = TextButton(canvas, "manualSpinBtn", 1120, 900, 300, 160, "SPIN", 56);
         var auto = canvas.Child("AutoSpinPanel", 1436, 900, 464, 160).Panel();
         auto.Child("Caption", 0, 4, 464, 36).Label("AUTO SPINS", 24, Palette.Gold, bold: true);
@@ -248,7 +249,7 @@ public sealed class Play2WinLayout(bool manual) : ISceneLayout
         var count = auto.Child("SpinCount", 108, 46, 110, 96).Label("0", 56, Palette.White, bold: true);
         var plus = TextButton(auto, "plusSpinBtn", 224, 46, 90, 96, "+", 48);
         var stop = TextButton(auto, "StopButton", 326, 46, 126, 96, "STOP", 30);
-        var running = canvas.Child("autoSpinObject", 1120, 856, 300, 40).Label("SPINNING...", 26, Palette.Win, bold: true).Active(false);
+        var running = top.Child("autoSpinObject", 540, 20, 224, 50).Label("SPINNING...", 28, Palette.Win, TextAlign.Right, bold: true).Active(false);
         ga.Ref("manualSpinBtn", spin).Ref("AutoSpinPanel", auto).Ref("minusSpinBtn", minus).Ref("SpinCount", count)
             .Ref("plusSpinBtn", plus).Ref("StopButton", stop).Ref("autoSpinObject", running);
     }
