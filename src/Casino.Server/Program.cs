@@ -14,7 +14,23 @@ if (OperatorCommandLine.IsCommand(args))
 }
 
 var settings = SettingsLoader.Load(args);
-await using var server = await CasinoServerHost.StartAsync(settings);
+if (DataFolderCheck.Problem(settings) is { } problem)
+{
+    Console.Error.WriteLine(problem);
+    return 1;
+}
+RunningServer server;
+try
+{
+    server = await CasinoServerHost.StartAsync(settings);
+}
+catch (Exception e) when (e is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
+{
+    // A database that cannot be opened or written (locked, damaged, read-only) is said plainly.
+    Console.Error.WriteLine($"The server could not start with the data in {settings.ResolvedDataFolder}: {e.Message}");
+    return 1;
+}
+await using var running = server;
 Console.WriteLine($"Casino operator server listening on {server.Origin}");
 Console.WriteLine($"Certificate SHA-256: {server.CertificateSha256}");
 

@@ -88,7 +88,24 @@ public sealed class ChannelTests
         """{"event":"placeBet","data":{"gameName":"testTable","gameName":"x"}}""",
         new string('[', 5000) + new string(']', 5000),
         "{\"event\":\"beep\",\"data\":{\"pad\":\"" + new string('x', 40_000) + "\"}}",
+        """{"event":"checkLogin","data":{"token":"\ud800"}}""",
+        """{"event":"join","data":{"token":"x","gameName":"\udfff"}}""",
     };
+
+    [Fact]
+    public async Task AHostileEventNameComesBackShortAndEscaped()
+    {
+        await using var server = await TestServer.StartAsync();
+        await using var channel = await TestChannel.OpenAsync(server);
+        var name = "\r\n\u001b[31mFAKE LOG LINE\u0000" + new string('A', 10_000);
+
+        await channel.SendAsync(name);
+
+        var echoed = (await channel.WaitForAsync("refused"))["data"]!["event"]!.GetValue<string>();
+        Assert.True(echoed.Length <= Infrastructure.LogText.ShortLength * 6 + 3, echoed.Length.ToString());
+        Assert.DoesNotContain(echoed, char.IsControl);
+        Assert.StartsWith("\\u000d\\u000a\\u001b[31mFAKE", echoed);
+    }
 
     [Theory]
     [MemberData(nameof(HostileFrames))]

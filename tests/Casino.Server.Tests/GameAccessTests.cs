@@ -55,11 +55,12 @@ public sealed class GameAccessTests
     [InlineData("carol", "roulette", null, GameAccess.NotEligible)]
     [InlineData("carol", "rouletteTimer40", null, GameAccess.NotEligible)]
     [InlineData("carol", "rouletteTimer60", null, null)]
-    [InlineData("carol", "testTable", null, null)]
+    [InlineData("carol", "testTable", null, GameAccess.NotEligible)]
+    [InlineData("alice", "testTable", null, null)]
     [InlineData("alice", "roulette", null, null)]
     [InlineData("alice", "roulette", "roulette", GameAccess.SwitchedOff)]
     [InlineData("carol", "rouletteTimer60", "rouletteTimer60", GameAccess.SwitchedOff)]
-    [InlineData("carol", "testTable", "rouletteTimer60", null)]
+    [InlineData("carol", "testTable", "rouletteTimer60", GameAccess.NotEligible)]
     public async Task JoinIsRefusedForAGameTheAccountMayNotPlayOrTheSettingsSwitchOff(
         string user, string game, string? offInSettings, string? refusal)
     {

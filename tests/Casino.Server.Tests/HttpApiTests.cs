@@ -46,6 +46,21 @@ public sealed class HttpApiTests
         Assert.Equal("games-bundle", await server.Http.GetStringAsync(url));
     }
 
+    [Fact]
+    public async Task BundleUrlsNeverEchoTheRequestsHostHeader()
+    {
+        await using var server = await TestServer.StartAsync();
+        using var request = new HttpRequestMessage(HttpMethod.Get, "/panel/asset-bundles");
+        request.Headers.Host = "evil.example";
+
+        var body = await TestServer.ReadObjectAsync(await server.Http.SendAsync(request));
+
+        Assert.All(body["android"]!.AsArray(), e => Assert.StartsWith(server.Origin + "/bundles/", e!["url"]!.GetValue<string>()));
+        await using var configured = await TestServer.StartAsync(s => s.PublicOrigin = "https://casino.example.com/");
+        var named = await TestServer.ReadObjectAsync(await configured.Http.GetAsync("/panel/asset-bundles"));
+        Assert.Equal("https://casino.example.com/bundles/manu", named["android"]![0]!["url"]!.GetValue<string>());
+    }
+
     [Theory]
     [InlineData("/bundles/other")]
     [InlineData("/bundles/..%2Fcasino.db")]

@@ -137,4 +137,39 @@ public sealed class OperatorCommandTests : IAsyncLifetime
         Assert.Contains("Usage:", error.ToString());
         Assert.False(Directory.Exists(folder));
     }
+
+    [Fact]
+    public async Task CommandsRunTogetherOnAFreshFolderAllSucceedAndShareOneKey()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "casino-parallel-" + Guid.NewGuid().ToString("N"));
+        var runs = Enumerable.Range(0, 8).Select(_ => Task.Run(() =>
+            OperatorCommandLine.RunAsync(["accounts", "list", "--data", folder], new StringReader(""), new StringWriter(), new StringWriter())));
+
+        var codes = await Task.WhenAll(runs);
+
+        Assert.All(codes, c => Assert.Equal(0, c));
+        Assert.Single(Directory.GetFiles(folder, "token-signing.key*"));
+        if (!OperatingSystem.IsWindows())
+        {
+            foreach (var file in Directory.GetFiles(folder, "casino.db*"))
+            {
+                Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(file));
+            }
+        }
+    }
+
+    [Fact]
+    public async Task AnUnusableDataFolderIsOnePlainErrorNamingItAndExitCodeOne()
+    {
+        var file = Path.Combine(Path.GetTempPath(), "casino-not-a-folder-" + Guid.NewGuid().ToString("N"));
+        await File.WriteAllTextAsync(file, "");
+        var folder = Path.Combine(file, "data");
+        var error = new StringWriter();
+
+        var code = await OperatorCommandLine.RunAsync(["accounts", "list", "--data", folder], new StringReader(""), new StringWriter(), error);
+
+        Assert.Equal(1, code);
+        Assert.StartsWith("Cannot use the data folder " + folder + ":", error.ToString());
+        Assert.DoesNotContain("   at ", error.ToString());
+    }
 }

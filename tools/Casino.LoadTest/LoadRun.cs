@@ -23,12 +23,16 @@ public static class LoadRun
             // Sign-in cost is not what this run measures; the stored hashes are still salted PBKDF2.
             PasswordHashIterations = 1000,
         };
+        settings.TestTable.Enabled = true;
         settings.TestTable.Round = TimeSpan.FromSeconds(options.RoundSeconds);
         settings.TestTable.CloseBeforeEnd = TimeSpan.FromSeconds(2);
         settings.TestTable.ResultPause = TimeSpan.FromSeconds(1);
         for (var i = 0; i < options.Players; i++)
         {
-            settings.DemoAccounts.Add(new DemoAccountSettings { UserName = $"load{i:D5}", Password = password, Credit = 100_000 });
+            settings.DemoAccounts.Add(new DemoAccountSettings
+            {
+                UserName = $"load{i:D5}", Password = password, Credit = 100_000, EligibleGames = [settings.TestTable.GameName],
+            });
         }
         var clock = Stopwatch.StartNew();
         await using var server = await CasinoServerHost.StartAsync(settings);

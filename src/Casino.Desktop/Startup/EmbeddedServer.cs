@@ -20,6 +20,8 @@ public static class EmbeddedServer
         settings.DatabasePath = "";
         settings.PublicOrigin = "";
         settings.ConsoleLogging = false;
+        // The one-machine game needs its demo player; a stand-alone server does not seed one.
+        settings.SeedDemoAccounts = true;
         if (log is not null) settings.LoggerProviders.Add(log);
         return CasinoServerHost.StartAsync(settings, ct);
     }

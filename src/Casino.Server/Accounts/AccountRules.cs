@@ -5,7 +5,7 @@ namespace Casino.Server.Accounts;
 /// <summary>What a new account's fields must look like; each failure is a sentence the player can read.</summary>
 public static partial class AccountRules
 {
-    public const int MinPasswordLength = 6;
+    public const int MinPasswordLength = 8;
     public const int MaxPasswordLength = 128;
     public const int MaxTextLength = 200;
 
@@ -20,12 +20,21 @@ public static partial class AccountRules
             ? null
             : "User name must be 3 to 32 letters, digits, '.', '_' or '-'";
 
+    /// <summary>A new password: long enough, not on the list of the most common ones, no control characters.</summary>
     public static string? CheckPassword(string? password) => password switch
     {
         null or { Length: < MinPasswordLength } => $"Password must have at least {MinPasswordLength} characters",
         { Length: > MaxPasswordLength } => $"Password must have at most {MaxPasswordLength} characters",
+        _ when HasControlCharacters(password) => "Password must not contain control characters",
+        _ when CommonPasswords.Contains(password) => "That password is too common; choose another",
         _ => null,
     };
+
+    /// <summary>
+    /// Control characters (NUL above all) never belong in a password: parts of the stack cut a
+    /// string at a NUL, so "secret\0" and "secret" must not be told apart by luck.
+    /// </summary>
+    public static bool HasControlCharacters(string text) => text.Any(char.IsControl);
 
     public static string? CheckMobile(string? mobile) =>
         string.IsNullOrEmpty(mobile) || MobilePattern().IsMatch(mobile) ? null : "Mobile number must be 7 to 15 digits";

@@ -50,7 +50,7 @@ public sealed class AccountService(IAccountStore accounts, PasswordHashing hashi
 
     public async Task<SignInResult> SignInAsync(string userName, string password, CancellationToken ct = default)
     {
-        var account = await accounts.FindByUserNameAsync(userName, ct);
+        var account = AccountRules.HasControlCharacters(password) ? null : await accounts.FindByUserNameAsync(userName, ct);
         if (account is null)
         {
             hashing.VerifyDecoy(password);
@@ -74,7 +74,8 @@ public sealed class AccountService(IAccountStore accounts, PasswordHashing hashi
     public async Task<string?> ChangePasswordAsync(string accountId, string currentPassword, string newPassword, CancellationToken ct = default)
     {
         var account = await accounts.FindByIdAsync(accountId, ct);
-        if (account is null || hashing.Verify(account.PasswordHash, currentPassword) == PasswordCheck.Invalid)
+        if (account is null || AccountRules.HasControlCharacters(currentPassword)
+            || hashing.Verify(account.PasswordHash, currentPassword) == PasswordCheck.Invalid)
         {
             return "Current password is incorrect";
         }

@@ -10,6 +10,10 @@ public sealed class DemoAccountSeeder(AccountService accounts, WalletService wal
 {
     public async Task SeedAsync(CancellationToken ct = default)
     {
+        if (!settings.SeedDemoAccounts)
+        {
+            return;
+        }
         foreach (var demo in settings.DemoAccounts)
         {
             if (await accounts.FindByUserNameAsync(demo.UserName, ct) is not null)

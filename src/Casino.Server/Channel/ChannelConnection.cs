@@ -6,6 +6,7 @@ using Casino.Server.Hosting;
 using Casino.Server.Sessions;
 using Casino.Server.Tables;
 using Microsoft.Extensions.Logging;
+using Casino.Server.Infrastructure;
 
 namespace Casino.Server.Channel;
 
@@ -167,7 +168,7 @@ public sealed class ChannelConnection : IPlayerLink
         catch (Exception e) when (e is InvalidOperationException or ArgumentException or FormatException)
         {
             // Whatever a payload does to a handler, it costs that frame only, never the connection.
-            _log.LogError(e, "Connection {Connection}: {Event} failed", ConnectionId, frame.Event);
+            _log.LogError(e, "Connection {Connection}: {Event} failed", ConnectionId, LogText.Short(frame.Event));
             Refuse(frame.Event, "Frame could not be handled");
         }
     }
@@ -199,7 +200,8 @@ public sealed class ChannelConnection : IPlayerLink
 
     public void Refuse(string? eventName, string reason)
     {
-        _log.LogWarning("Connection {Connection}: refused {Event}: {Reason}", ConnectionId, eventName ?? "frame", reason);
+        _log.LogWarning("Connection {Connection}: refused {Event}: {Reason}", ConnectionId, LogText.Short(eventName ?? "frame"),
+            LogText.Escape(reason, 200));
         Send(Envelope.Refused(eventName, reason));
     }
 

@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Casino.Server.Infrastructure;
 
 namespace Casino.Server.Channel;
 
@@ -10,7 +11,8 @@ public static class Envelope
 
     public static string Refused(string? eventName, string reason) => Write("refused", new JsonObject
     {
-        ["event"] = eventName ?? "",
+        // Only a short, escaped echo of what the client named: never its whole text back.
+        ["event"] = LogText.Short(eventName),
         ["reason"] = reason,
     });
 }

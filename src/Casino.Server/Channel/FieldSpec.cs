@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Casino.Server.Infrastructure;
 
 namespace Casino.Server.Channel;
 
@@ -45,5 +46,5 @@ public static class FieldCheck
         _ => "an object",
     };
 
-    private static string Trim(string name) => name.Length > 40 ? name[..40] + "…" : name;
+    private static string Trim(string name) => LogText.Escape(name, 40);
 }

@@ -9,16 +9,10 @@ public sealed record InboundFrame(string Event, JsonObject Data);
 /// <summary>Turns a text frame into an envelope, or says plainly why it is refused.</summary>
 public static class FrameReader
 {
-    private static readonly UTF8Encoding StrictUtf8 = new(false, true);
-
     public static (InboundFrame? Frame, string? Problem) Read(ReadOnlySpan<byte> bytes)
     {
-        JsonNode? root;
-        try
-        {
-            root = JsonNode.Parse(StrictUtf8.GetString(bytes), documentOptions: StrictJson.Options);
-        }
-        catch (Exception e) when (e is JsonException or DecoderFallbackException)
+        var root = StrictJson.TryParseText(bytes);
+        if (root is null && !LooksLikeNull(bytes))
         {
             return (null, "Frame is not JSON");
         }
@@ -46,4 +40,6 @@ public static class FrameReader
         envelope.Remove("data");
         return (new InboundFrame(name.GetValue<string>(), payload), null);
     }
+
+    private static bool LooksLikeNull(ReadOnlySpan<byte> bytes) => bytes.Trim(" \t\r\n"u8).SequenceEqual("null"u8);
 }

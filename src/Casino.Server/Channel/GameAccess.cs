@@ -1,4 +1,5 @@
 using Casino.Content.Catalogue;
+using Casino.Server.Hosting;
 using Casino.Server.Sessions;
 
 namespace Casino.Server.Channel;
@@ -8,7 +9,7 @@ namespace Casino.Server.Channel;
 /// the operator has on; a client that skips the lobby is held to the same rule here. The catalogue says which
 /// eligible-games name and which switch each table answers to; a table with neither is open to all.
 /// </summary>
-public sealed class GameAccess(GameSwitches switches)
+public sealed class GameAccess(GameSwitches switches, ServerSettings settings)
 {
     public const string NotEligible = "Your account may not play this game";
     public const string SwitchedOff = "This game is switched off";
@@ -18,7 +19,11 @@ public sealed class GameAccess(GameSwitches switches)
     {
         if (GameCatalogue.Default.ByTable(gameName) is not { } game)
         {
-            return null;
+            // The test table is no lobby game, but it is a table with money on it all the same:
+            // only an account the operator made eligible for it by name may play.
+            return gameName == settings.TestTable.GameName && !session.EligibleGames.Contains(gameName, StringComparer.Ordinal)
+                ? NotEligible
+                : null;
         }
         if (game.Eligibility is { } eligibility && !session.EligibleGames.Contains(eligibility, StringComparer.Ordinal))
         {

@@ -1,4 +1,6 @@
+using System.Text;
 using System.Text.Json;
+using System.Text.Json.Nodes;
 
 namespace Casino.Server.Channel;
 
@@ -6,4 +8,48 @@ namespace Casino.Server.Channel;
 public static class StrictJson
 {
     public static readonly JsonDocumentOptions Options = new() { MaxDepth = 16, AllowDuplicateProperties = false };
+
+    private static readonly UTF8Encoding StrictUtf8 = new(false, true);
+
+    /// <summary>
+    /// The document, or null when the bytes are not valid UTF-8, not JSON, or hold a string that is
+    /// not valid text (a lone surrogate written as an escape): such a string would otherwise throw
+    /// later, wherever a handler first reads it.
+    /// </summary>
+    public static JsonNode? TryParseText(ReadOnlySpan<byte> bytes)
+    {
+        try
+        {
+            var root = JsonNode.Parse(StrictUtf8.GetString(bytes), documentOptions: Options);
+            return root is null || HoldsOnlyValidText(root) ? root : null;
+        }
+        catch (Exception e) when (e is JsonException or DecoderFallbackException or InvalidOperationException)
+        {
+            return null;
+        }
+    }
+
+    private static bool HoldsOnlyValidText(JsonNode node) => node switch
+    {
+        JsonObject obj => obj.All(m => IsValidText(m.Key) && (m.Value is null || HoldsOnlyValidText(m.Value))),
+        JsonArray array => array.All(item => item is null || HoldsOnlyValidText(item)),
+        JsonValue value when value.GetValueKind() == JsonValueKind.String => IsValidText(value.GetValue<string>()),
+        _ => true,
+    };
+
+    private static bool IsValidText(string text)
+    {
+        for (var i = 0; i < text.Length; i++)
+        {
+            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+            {
+                i++;
+            }
+            else if (char.IsSurrogate(text[i]))
+            {
+                return false;
+            }
+        }
+        return true;
+    }
 }

@@ -24,6 +24,9 @@ public static class CoreServices
         services.AddSingleton<IOperatorStore, SqliteOperatorStore>();
         services.AddSingleton(new PasswordHashing(settings.PasswordHashIterations));
         services.AddSingleton<AccountService>();
+        services.AddSingleton(settings.SignIn);
+        services.AddSingleton<SignInThrottle>();
+        services.AddSingleton<SignInGate>();
         services.AddSingleton<SessionRegistry>();
         services.AddSingleton(new TokenCodec(signingKey));
         services.AddSingleton<TokenService>();

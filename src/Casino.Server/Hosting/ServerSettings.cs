@@ -37,12 +37,20 @@ public sealed class ServerSettings
     public Games.Play2Win.Play2WinSettings Play2Win { get; set; } = new();
     public Games.Roulette.FunRouletteSettings FunRoulette { get; set; } = new();
     public SignupSettings Signup { get; set; } = new();
+    public Accounts.SignInThrottleSettings SignIn { get; set; } = new();
 
     public MaintenanceSettings Maintenance { get; set; } = new();
     public VersionSettings Versions { get; set; } = new();
     public Dictionary<string, bool> Games { get; set; } = new();
 
     public List<DemoAccountSettings> DemoAccounts { get; set; } = new();
+
+    /// <summary>
+    /// Whether the accounts in <see cref="DemoAccounts"/> are created on start. The shipped settings
+    /// file turns it off, so a stand-alone server has no account with a published password; the
+    /// desktop's embedded server turns it on.
+    /// </summary>
+    public bool SeedDemoAccounts { get; set; } = true;
 
     /// <summary>How often notices written by operator commands in another process are picked up.</summary>
     public TimeSpan NoticePollInterval { get; set; } = TimeSpan.FromSeconds(1);
@@ -104,9 +112,10 @@ public sealed class BetLimits
     public int MaxPositions { get; set; } = 200;
 }
 
+/// <summary>A plain ten-digit table for trying the server without a game client; off unless an operator turns it on.</summary>
 public sealed class TestTableSettings
 {
-    public bool Enabled { get; set; } = true;
+    public bool Enabled { get; set; }
     public string GameName { get; set; } = "testTable";
     public TimeSpan Round { get; set; } = TimeSpan.FromSeconds(20);
     public TimeSpan CloseBeforeEnd { get; set; } = TimeSpan.FromSeconds(3);

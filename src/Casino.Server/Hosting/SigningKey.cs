@@ -26,7 +26,8 @@ internal static class SigningKey
             return Convert.FromBase64String(File.ReadAllText(path).Trim());
         }
         var key = RandomNumberGenerator.GetBytes(32);
-        SecretFile.WriteAllBytes(path, Encoding.ASCII.GetBytes(Convert.ToBase64String(key)));
-        return key;
+        return SecretFile.TryCreate(path, Encoding.ASCII.GetBytes(Convert.ToBase64String(key)))
+            ? key
+            : Convert.FromBase64String(File.ReadAllText(path).Trim());
     }
 }

@@ -25,14 +25,7 @@ internal static class JsonBody
             }
             buffer.Write(chunk, 0, read);
         }
-        try
-        {
-            return JsonNode.Parse(buffer.ToArray(), documentOptions: Channel.StrictJson.Options) as JsonObject;
-        }
-        catch (JsonException)
-        {
-            return null;
-        }
+        return Channel.StrictJson.TryParseText(buffer.ToArray()) as JsonObject;
     }
 
     /// <summary>The rest of the body stays unread, so the connection cannot carry another request.</summary>

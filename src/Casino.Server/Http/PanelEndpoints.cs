@@ -45,7 +45,7 @@ internal static class PanelEndpoints
     private static IResult Catalogue(HttpRequest request, IBundleSource bundles, ServerSettings settings)
     {
         var origin = string.IsNullOrWhiteSpace(settings.PublicOrigin)
-            ? $"{request.Scheme}://{request.Host}"
+            ? ListeningOrigin(request.HttpContext.Connection)
             : settings.PublicOrigin.TrimEnd('/');
         JsonArray Entries()
         {
@@ -62,6 +62,23 @@ internal static class PanelEndpoints
             return entries;
         }
         return ApiResults.Json(new JsonObject { ["android"] = Entries(), ["pc"] = Entries() });
+    }
+
+    /// <summary>
+    /// The address and port this connection reached, never the request's Host header: a client
+    /// (or anyone in between) could name any host there and have it handed to every player.
+    /// Behind a proxy or with a real certificate the operator sets <see cref="ServerSettings.PublicOrigin"/>.
+    /// </summary>
+    private static string ListeningOrigin(ConnectionInfo connection)
+    {
+        var address = connection.LocalIpAddress is { } ip && ip.IsIPv4MappedToIPv6 ? ip.MapToIPv4() : connection.LocalIpAddress;
+        var host = address switch
+        {
+            null => "127.0.0.1",
+            { AddressFamily: System.Net.Sockets.AddressFamily.InterNetworkV6 } => $"[{address}]",
+            _ => address.ToString(),
+        };
+        return $"https://{host}:{connection.LocalPort}";
     }
 
     private static IResult BundleFile(string name, IBundleSource bundles)

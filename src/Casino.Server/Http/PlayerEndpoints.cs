@@ -20,8 +20,8 @@ internal static class PlayerEndpoints
         app.MapPost("/api/player/logout", Logout).RequireAuthorization();
     }
 
-    private static async Task<IResult> LoginAsync(HttpRequest request, AccountService accounts, SessionRegistry sessions,
-        TokenService tokens, WalletService wallet, ILoggerFactory logs, CancellationToken ct)
+    private static async Task<IResult> LoginAsync(HttpRequest request, SignInGate gate, SessionRegistry sessions,
+        TokenService tokens, WalletService wallet, CancellationToken ct)
     {
         var body = await JsonBody.ReadObjectAsync(request, ct);
         var userName = body?.Text("userName");
@@ -30,10 +30,9 @@ internal static class PlayerEndpoints
         {
             return ApiResults.Error(StatusCodes.Status400BadRequest, "User name and password are required");
         }
-        var result = await accounts.SignInAsync(userName, password, ct);
+        var result = await gate.SignInAsync(userName, password, Address(request.HttpContext), ct);
         if (result is SignInResult.Failure failure)
         {
-            logs.CreateLogger("Casino.Server.SignIn").LogInformation("Sign-in refused ({Status})", failure.Status);
             return ApiResults.Error(failure.Status, failure.Error);
         }
         var account = ((SignInResult.Success)result).Account;
@@ -77,8 +76,8 @@ internal static class PlayerEndpoints
     }
 
     /// <summary>With a live token for its player; signed out, with the user name and the current password as its proof.</summary>
-    private static async Task<IResult> UpdatePasswordAsync(HttpContext context, AccountService accounts, SessionRegistry sessions,
-        ILoggerFactory logs, CancellationToken ct)
+    private static async Task<IResult> UpdatePasswordAsync(HttpContext context, AccountService accounts, SignInGate gate,
+        SessionRegistry sessions, CancellationToken ct)
     {
         var body = await JsonBody.ReadObjectAsync(context.Request, ct);
         var current = body?.Text("currentPassword");
@@ -96,10 +95,9 @@ internal static class PlayerEndpoints
             {
                 return Results.Challenge();
             }
-            var proof = await accounts.SignInAsync(userName, current, ct);
+            var proof = await gate.SignInAsync(userName, current, Address(context), ct);
             if (proof is SignInResult.Failure failure)
             {
-                logs.CreateLogger("Casino.Server.SignIn").LogInformation("Password change refused ({Status})", failure.Status);
                 return PassData(failure.Status, failure.Error);
             }
             accountId = ((SignInResult.Success)proof).Account.Id;
@@ -113,6 +111,8 @@ internal static class PlayerEndpoints
         sessions.EndAllFor(accountId, null);
         return PassData(StatusCodes.Status200OK, "");
     }
+
+    private static string Address(HttpContext context) => context.Connection.RemoteIpAddress?.ToString() ?? "unknown";
 
     private static IResult PassData(int status, string error) => ApiResults.Json(new JsonObject
     {

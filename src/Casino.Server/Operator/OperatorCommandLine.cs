@@ -48,6 +48,11 @@ public static class OperatorCommandLine
         }
         var settings = SettingsLoader.Load(settingsArgs.ToArray());
         settings.DemoAccounts.Clear();
+        if (DataFolderCheck.Problem(settings) is { } problem)
+        {
+            await error.WriteLineAsync(problem);
+            return 1;
+        }
         await using var services = Build(settings, output);
         await services.GetRequiredService<SqliteDatabase>().MigrateAsync();
         var commands = services.GetRequiredService<OperatorCommands>();

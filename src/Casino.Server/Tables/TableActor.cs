@@ -294,8 +294,9 @@ public sealed class TableActor : IAsyncDisposable
 
     private void Refuse(IPlayerLink link, string reason, string eventName = "placeBet")
     {
-        _log.LogWarning("{Table}: {Event} from {Account} refused: {Reason}", Name, eventName, link.AccountId, reason);
-        link.Send(TableFrames.Refusal(eventName, Name, reason));
+        _log.LogWarning("{Table}: {Event} from {Account} refused: {Reason}", Name, LogText.Short(eventName), link.AccountId,
+            LogText.Escape(reason, 200));
+        link.Send(TableFrames.Refusal(LogText.Short(eventName), Name, reason));
     }
 
     private void ReleaseIfEmpty(Seat seat)

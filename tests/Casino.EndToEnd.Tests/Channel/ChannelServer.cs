@@ -41,6 +41,7 @@ public sealed class ChannelServer : IAsyncDisposable
             DemoAccounts = [new DemoAccountSettings { UserName = User, Password = Password, Name = "Channel Player", Credit = 5000m }],
         };
         // The small test table stands in for the Roulette table under its name.
+        settings.TestTable.Enabled = true;
         settings.TestTable.GameName = TableName;
         settings.FunRoulette.Enabled = false;
         settings.Versions.Android.Latest = ChannelClient.AppVersion;

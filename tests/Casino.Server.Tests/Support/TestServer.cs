@@ -35,8 +35,11 @@ public sealed class TestServer : IAsyncDisposable
             Bundles = new FakeBundleSource(),
             NoticePollInterval = TimeSpan.FromMilliseconds(50),
         };
-        settings.DemoAccounts.Add(new DemoAccountSettings { UserName = "alice", Password = Password, Name = "Alice A", Credit = 1000m });
-        settings.DemoAccounts.Add(new DemoAccountSettings { UserName = "bob", Password = Password, Name = "Bob B", Credit = 1000m });
+        // The plain test table is off on a real server; these tests play on it.
+        settings.TestTable.Enabled = true;
+        List<string> games = [.. Infrastructure.GameNames.Eligible, settings.TestTable.GameName];
+        settings.DemoAccounts.Add(new DemoAccountSettings { UserName = "alice", Password = Password, Name = "Alice A", Credit = 1000m, EligibleGames = games });
+        settings.DemoAccounts.Add(new DemoAccountSettings { UserName = "bob", Password = Password, Name = "Bob B", Credit = 1000m, EligibleGames = games });
         return settings;
     }
 

@@ -11,6 +11,9 @@ public sealed class SqliteDatabase
     public SqliteDatabase(string path)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        // The database holds password hashes and money: readable by the server's user alone.
+        // SQLite gives its journal and WAL files the mode of the database file.
+        Infrastructure.SecretFile.EnsurePrivate(Path.GetFullPath(path));
         _connectionString = new SqliteConnectionStringBuilder
         {
             DataSource = path,
@@ -58,15 +61,17 @@ public sealed class SqliteDatabase
     {
         await using var connection = await OpenAsync(ct);
         await ExecuteAsync(connection, null, "PRAGMA journal_mode=WAL;", ct);
-        await ExecuteAsync(connection, null, "CREATE TABLE IF NOT EXISTS schema_version(version INTEGER NOT NULL);", ct);
-        var current = Convert.ToInt32(await ScalarAsync(connection, null, "SELECT COALESCE(MAX(version), 0) FROM schema_version;", ct));
+        // The version is read and moved on inside one write transaction: two processes starting on
+        // a fresh folder at once must not both run the same script.
+        await using var transaction = connection.BeginTransaction(deferred: false);
+        await ExecuteAsync(connection, transaction, "CREATE TABLE IF NOT EXISTS schema_version(version INTEGER NOT NULL);", ct);
+        var current = Convert.ToInt32(await ScalarAsync(connection, transaction, "SELECT COALESCE(MAX(version), 0) FROM schema_version;", ct));
         for (var version = current + 1; version <= SchemaScripts.All.Count; version++)
         {
-            await using var transaction = (SqliteTransaction)await connection.BeginTransactionAsync(ct);
             await ExecuteAsync(connection, transaction, SchemaScripts.All[version - 1], ct);
             await ExecuteAsync(connection, transaction, "INSERT INTO schema_version(version) VALUES (@v);", ct, ("@v", version));
-            await transaction.CommitAsync(ct);
         }
+        await transaction.CommitAsync(ct);
     }
 
     public static SqliteCommand Command(SqliteConnection connection, SqliteTransaction? transaction, string sql,
