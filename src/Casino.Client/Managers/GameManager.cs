@@ -98,10 +98,11 @@ public class GameManager : Behaviour
     {
         var list = eligibleGames ?? [];
         var network = NetworkManager.Instance;
-        foreach (var (name, button) in SwitchableButtons())
+        foreach (var (switchName, eligibility, button) in SwitchableButtons())
         {
-            var switchedOn = network?.IsGameSwitchedOn(name) ?? true;
-            if (list.Contains(name, StringComparer.Ordinal) && switchedOn) button?.Node.SetActive(true);
+            var switchedOn = network?.IsGameSwitchedOn(switchName) ?? true;
+            var eligible = eligibility is null || list.Contains(eligibility, StringComparer.Ordinal);
+            if (eligible && switchedOn) button?.Node.SetActive(true);
         }
     }
 
@@ -199,10 +200,10 @@ public class GameManager : Behaviour
         device.Minimize();
     }
 
-    // The games the catalogue gives a switch, each with the lobby field of the same name that holds its button.
-    private IEnumerable<(string Name, Button? Button)> SwitchableButtons() =>
-        GameCatalogue.Default.Games.Select(g => g.Switch).OfType<string>().Distinct(StringComparer.Ordinal)
-            .Select(name => (name, SwitchButtonField(name)?.GetValue(this) as Button));
+    // The games the catalogue gives a switch, with their eligible-games name and the lobby field named as the switch that holds the button.
+    private IEnumerable<(string Switch, string? Eligibility, Button? Button)> SwitchableButtons() =>
+        GameCatalogue.Default.Games.Where(g => g.Switch is not null)
+            .Select(g => (g.Switch!, g.Eligibility, SwitchButtonField(g.Switch!)?.GetValue(this) as Button));
 
     internal static FieldInfo? SwitchButtonField(string name) =>
         typeof(GameManager).GetField(name, BindingFlags.Public | BindingFlags.Instance) is { FieldType: var t } f && t == typeof(Button) ? f : null;

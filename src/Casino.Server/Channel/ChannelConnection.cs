@@ -3,10 +3,10 @@ using System.Net.WebSockets;
 using System.Text;
 using System.Threading.Channels;
 using Casino.Server.Hosting;
+using Casino.Server.Infrastructure;
 using Casino.Server.Sessions;
 using Casino.Server.Tables;
 using Microsoft.Extensions.Logging;
-using Casino.Server.Infrastructure;
 
 namespace Casino.Server.Channel;
 
