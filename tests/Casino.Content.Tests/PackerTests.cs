@@ -115,6 +115,36 @@ public sealed class PackerTests : IDisposable
     }
 
     [Fact]
+    public void A_folder_built_by_the_same_code_and_fonts_is_used_as_it_is_and_a_changed_key_builds_again()
+    {
+        var folder = Path.Combine(_dir, "cached");
+        var first = ContentPacker.BuildBundles(folder, Catalog("First"), _fonts, cache: true);
+        Assert.True(File.Exists(Path.Combine(folder, BuildKey.FileName)));
+
+        // Same key: the files are taken as they are, whatever the catalogue object says now.
+        var again = ContentPacker.BuildBundles(folder, Catalog("Second"), _fonts, cache: true);
+        Assert.Equal(first.Select(b => b.Version), again.Select(b => b.Version));
+
+        File.WriteAllText(Path.Combine(folder, BuildKey.FileName), "stale");
+        var rebuilt = ContentPacker.BuildBundles(folder, Catalog("Second"), _fonts, cache: true);
+        Assert.NotEqual(first[0].Version, rebuilt[0].Version);
+        Assert.Equal(BuildKey.Of(_fonts), File.ReadAllText(Path.Combine(folder, BuildKey.FileName)));
+    }
+
+    [Fact]
+    public void The_built_in_zip_is_kept_and_read_back_while_its_key_holds()
+    {
+        var cache = Path.Combine(_dir, "builtin-cache");
+        var bytes = ContentPacker.BuildBuiltIn(_fonts, cache);
+        Assert.Equal(bytes, File.ReadAllBytes(Path.Combine(cache, ContentPacker.BuiltInFileName)));
+
+        File.WriteAllBytes(Path.Combine(cache, ContentPacker.BuiltInFileName), [9, 9]);
+        Assert.Equal([9, 9], ContentPacker.BuildBuiltIn(_fonts, cache));
+        File.WriteAllBytes(Path.Combine(_fonts, "DejaVuSans.ttf"), [4, 5, 6]);
+        Assert.Equal(ContentPacker.BuildBuiltIn(_fonts), ContentPacker.BuildBuiltIn(_fonts, cache));
+    }
+
+    [Fact]
     public void Catalogue_rejects_unknown_bundles_and_duplicate_scenes()
     {
         Assert.Throws<ArgumentException>(() => new SceneCatalog([new TestLayout("X", "extras")]));

@@ -62,7 +62,10 @@ public class ScreenshotTests(ITestOutputHelper output)
         return count;
     }
 
-    private static (int ExitCode, string Log) RunDesktop(params string[] args)
+    private static (int ExitCode, string Log) RunDesktop(params string[] args) => RunDesktop(new Dictionary<string, string>(), args);
+
+    /// <summary>Runs the app to its end with <paramref name="environment"/> added to this process's.</summary>
+    internal static (int ExitCode, string Log) RunDesktop(IReadOnlyDictionary<string, string> environment, params string[] args)
     {
         var info = new ProcessStartInfo(DotnetHost())
         {
@@ -70,6 +73,7 @@ public class ScreenshotTests(ITestOutputHelper output)
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        foreach (var (name, value) in environment) info.Environment[name] = value;
         info.ArgumentList.Add("exec");
         info.ArgumentList.Add(DesktopDll());
         foreach (var a in args) info.ArgumentList.Add(a);
@@ -108,7 +112,7 @@ public class ScreenshotTests(ITestOutputHelper output)
         return Path.Combine(here.FullName, "Casino.Desktop.dll");
     }
 
-    private static int DistinctColours(PngPicture p, int x0, int y0, int w, int h)
+    internal static int DistinctColours(PngPicture p, int x0, int y0, int w, int h)
     {
         var seen = new HashSet<uint>();
         for (var y = y0; y < y0 + h; y++)

@@ -11,20 +11,51 @@ namespace Casino.Content.Packing;
 /// </summary>
 public static class ContentPacker
 {
-    private static int _tempCounter;
-
+    /// <summary>The real bundles; a folder built by the same content code and fonts is used as it is.</summary>
     public static IReadOnlyList<BuiltBundle> BuildBundles(string outputDir) =>
-        BuildBundles(outputDir, SceneCatalog.Default, AssetLibrary.SystemFontDirectory);
+        BuildBundles(outputDir, SceneCatalog.Default, AssetLibrary.SystemFontDirectory, cache: true);
 
-    public static IReadOnlyList<BuiltBundle> BuildBundles(string outputDir, SceneCatalog catalog, string? fontDirectory)
+    public static IReadOnlyList<BuiltBundle> BuildBundles(string outputDir, SceneCatalog catalog, string? fontDirectory, bool cache = false)
     {
         Directory.CreateDirectory(outputDir);
+        var key = cache ? BuildKey.Of(fontDirectory) : null;
+        if (key is not null && BuildKey.Matches(outputDir, key) && Existing(outputDir) is { } existing) return existing;
         var fonts = AssetLibrary.Fonts(fontDirectory);
-        return [.. BundleNames.All.Select(name => Place(outputDir, name, catalog.In(name), fonts))];
+        IReadOnlyList<BuiltBundle> built = [.. BundleNames.All.Select(name => Place(outputDir, name, catalog.In(name), fonts))];
+        if (key is not null) BuildKey.Write(outputDir, key);
+        return built;
     }
 
     /// <summary>A zip of the same layout with the start-up screen's pictures, every clip and the fonts.</summary>
     public static byte[] BuildBuiltIn() => BuildBuiltIn(AssetLibrary.SystemFontDirectory);
+
+    /// <summary>The built-in assets, kept in <paramref name="cacheFolder"/> and built again only when the content code or fonts change.</summary>
+    public static byte[] BuildBuiltIn(string? fontDirectory, string cacheFolder)
+    {
+        var path = Path.Combine(cacheFolder, BuiltInFileName);
+        var key = BuildKey.Of(fontDirectory);
+        if (key is not null && BuildKey.Matches(cacheFolder, key) && File.Exists(path))
+        {
+            try
+            {
+                return File.ReadAllBytes(path);
+            }
+            catch (IOException)
+            {
+                // Read again from the generators below.
+            }
+        }
+        var bytes = BuildBuiltIn(fontDirectory);
+        if (key is null) return bytes;
+        Directory.CreateDirectory(cacheFolder);
+        ContentFiles.WriteAtomically(path, bytes);
+        BuildKey.Write(cacheFolder, key);
+        return bytes;
+    }
+
+    public const string BuiltInFileName = "builtin.bundle";
+
+    public static byte[] BuildBuiltInCached(string cacheFolder) => BuildBuiltIn(AssetLibrary.SystemFontDirectory, cacheFolder);
 
     public static byte[] BuildBuiltIn(string? fontDirectory)
     {
@@ -43,13 +74,25 @@ public static class ContentPacker
         return [.. scenes.Select(s => s.Entry), .. AssetLibrary.Textures, .. AssetLibrary.Clips, .. fonts];
     }
 
+    private static List<BuiltBundle>? Existing(string outputDir)
+    {
+        var existing = new List<BuiltBundle>();
+        foreach (var name in BundleNames.All)
+        {
+            var path = Path.GetFullPath(Path.Combine(outputDir, name));
+            if (BundleZip.ReadVersion(path) is not { } version) return null;
+            existing.Add(new BuiltBundle(name, version, path));
+        }
+        return existing;
+    }
+
     private static BuiltBundle Place(string outputDir, string name, IReadOnlyList<ISceneLayout> layouts, IReadOnlyList<BundleEntry> fonts)
     {
         var entries = EntriesOf(layouts, fonts);
         var version = BundleZip.VersionOf(entries);
         var path = Path.GetFullPath(Path.Combine(outputDir, name));
         if (BundleZip.ReadVersion(path) != version)
-            WriteAtomically(path, BundleZip.Write(name, version, [.. layouts.Select(l => l.SceneName)], entries));
+            ContentFiles.WriteAtomically(path, BundleZip.Write(name, version, [.. layouts.Select(l => l.SceneName)], entries));
         return new BuiltBundle(name, version, path);
     }
 
@@ -75,17 +118,4 @@ public static class ContentPacker
             throw new InvalidOperationException($"Scene \"{scene}\" uses assets that do not exist: {string.Join(", ", missing)}.");
     }
 
-    private static void WriteAtomically(string path, byte[] bytes)
-    {
-        var temp = $"{path}.{Environment.ProcessId}.{Interlocked.Increment(ref _tempCounter)}.tmp";
-        try
-        {
-            File.WriteAllBytes(temp, bytes);
-            File.Move(temp, path, overwrite: true);
-        }
-        finally
-        {
-            if (File.Exists(temp)) File.Delete(temp);
-        }
-    }
 }

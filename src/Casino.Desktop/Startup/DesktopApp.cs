@@ -26,11 +26,12 @@ public sealed class DesktopApp(DesktopOptions options, ILoggerFactory logs, ILog
             return 1;
         }
         Directory.CreateDirectory(options.DataDir);
-        RunningServer? server = null;
+        // The embedded server starts beside the window, not before it: the window, the audio device
+        // and the built-in assets are made while the server opens its database and tables.
+        var embedded = options.ServerOrigin is null ? Task.Run(() => EmbeddedServer.StartAsync(options.DataDir, fileLog)) : null;
         try
         {
-            var (origin, pin) = ResolveServer(out server);
-            return RunWindow(origin, pin);
+            return RunWindow(embedded);
         }
         catch (Exception ex)
         {
@@ -40,30 +41,31 @@ public sealed class DesktopApp(DesktopOptions options, ILoggerFactory logs, ILog
         }
         finally
         {
-            server?.StopAsync().GetAwaiter().GetResult();
+            if (embedded is { IsCompletedSuccessfully: true }) embedded.Result.StopAsync().GetAwaiter().GetResult();
         }
     }
 
-    private (string Origin, string? Pin) ResolveServer(out RunningServer? server)
+    private (string Origin, string? Pin) ResolveServer(Task<RunningServer>? embedded)
     {
-        server = null;
-        if (options.ServerOrigin is { } origin)
+        if (embedded is null)
         {
-            _log.LogInformation("Playing against {Origin}; no server is embedded", origin);
-            return (origin, options.ServerCertSha256);
+            _log.LogInformation("Playing against {Origin}; no server is embedded", options.ServerOrigin);
+            return (options.ServerOrigin!, options.ServerCertSha256);
         }
-        server = EmbeddedServer.StartAsync(options.DataDir, fileLog).GetAwaiter().GetResult();
+        var server = embedded.GetAwaiter().GetResult();
         _log.LogInformation("Embedded operator server listening on {Origin}", server.Origin);
         return (server.Origin, server.CertificateSha256);
     }
 
-    private int RunWindow(string origin, string? pin)
+    private int RunWindow(Task<RunningServer>? embedded)
     {
         using var window = new RaylibWindow(_log);
         window.Open(options.FullScreen);
         World? world = null;
         var audio = RaylibAudioBackend.Create(_log, () => world?.Clock.UnscaledTimeExact ?? 0);
-        using var builtIn = Bundle.Open(new MemoryStream(ContentPacker.BuildBuiltIn()));
+        // Generated once per content build and kept in the data folder, not made again on every start.
+        using var builtIn = Bundle.Open(new MemoryStream(ContentPacker.BuildBuiltInCached(Path.Combine(options.DataDir, "cache"))));
+        var (origin, pin) = ResolveServer(embedded);
         using var http = new HttpService(new HttpServiceOptions { PinnedCertificateSha256 = pin }, logger: logs.CreateLogger("Casino.Http"));
         world = new World(logs, audio);
         ClientApp.Start(world, new ClientOptions
@@ -101,7 +103,8 @@ public sealed class DesktopApp(DesktopOptions options, ILoggerFactory logs, ILog
         var screenshot = options.ScreenshotPath is { } path ? new ScreenshotRequest(path, options.ScreenshotSeconds) : null;
         try
         {
-            Action? perFrame = audio is RaylibAudioBackend sound ? sound.Update : null;
+            var firstFrame = new FirstFrameReport(_log);
+            Action perFrame = audio is RaylibAudioBackend sound ? () => { sound.Update(); firstFrame.AfterFrame(); } : firstFrame.AfterFrame;
             return window.Run(world, renderer, perFrame, screenshot) ? 0 : 1;
         }
         finally

@@ -246,6 +246,21 @@ public sealed class AutomaticRoundTests
     }
 
     [Fact]
+    public void Lobby_asks_first_stay_keeps_the_table_and_leave_sends_leave_room()
+    {
+        using var f = new P2WFixture();
+        P2WFixture.Press(f.Game.QuitButton);
+        Assert.True(f.Game.ExitPopup!.ActiveSelf);
+        P2WFixture.Press(f.Game.ExitCancel);
+        Assert.False(f.Game.ExitPopup.ActiveSelf);
+        Assert.DoesNotContain(f.Channel.Sent, s => s.Event == "leaveRoom");
+
+        P2WFixture.Press(f.Game.QuitButton);
+        P2WFixture.Press(f.Game.ExitConfirm);
+        Assert.Equal("""{"gameName":"spinToWin","userId":""}""", f.Channel.Sent.Single(s => s.Event == "leaveRoom").Payload.ToJsonString());
+    }
+
+    [Fact]
     public void Leaving_refunds_unsent_chips_and_a_committed_player_cannot_leave()
     {
         using var f = new P2WFixture();

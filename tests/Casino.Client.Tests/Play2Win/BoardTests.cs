@@ -92,6 +92,22 @@ public sealed class BoardTests
     }
 
     [Fact]
+    public void Replace_keeps_to_the_per_number_limit_and_stays_shut_once_betting_closed()
+    {
+        using var f = new P2WFixture(balance: 20_000f);
+        f.Board.numberButtons[2].ButtonBetAmount = 4000f;
+        f.Game.ReplacAmount = [0, 0, 2000, 300, 0, 0, 0, 0, 0, 0];
+        P2WFixture.Press(f.Game.ReplaceBet);
+        Assert.Equal([0, 0, 4000, 300, 0, 0, 0, 0, 0, 0], f.Stakes);
+        Assert.Equal(P2WBetButtons.LimitMessage, f.Game.CreditError!.text);
+
+        f.Game.BetTimeClose = true;
+        f.Game.ReplacAmount = [100, 0, 0, 0, 0, 0, 0, 0, 0, 0];
+        P2WFixture.Press(f.Game.ReplaceBet);
+        Assert.Equal(0f, f.Stakes[0]);
+    }
+
+    [Fact]
     public void Double_judges_each_cell_on_its_own()
     {
         using var f = new P2WFixture(balance: 10_000f);

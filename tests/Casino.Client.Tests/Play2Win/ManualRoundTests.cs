@@ -114,6 +114,26 @@ public sealed class ManualRoundTests
     }
 
     [Fact]
+    public void A_pressed_spin_sends_chips_already_paid_even_when_what_is_left_is_less_than_their_total()
+    {
+        using var f = new P2WFixture(manual: true);
+        f.Stake(10, 1);
+        P2WFixture.Press(f.Game.manualSpinBtn);
+        f.World.RunSeconds(0.35f);
+        Answer(f, "H1", 990);
+        f.World.RunSeconds(1.6f);
+
+        f.Stake(500, 4);
+        Assert.Equal(490f, f.Balance);
+        P2WFixture.Press(f.Game.manualSpinBtn);
+        f.World.RunSeconds(0.35f);
+
+        Assert.Equal(2, f.Bets.Count);
+        Assert.Equal(500f, f.Stakes[4]);
+        Assert.Equal(490f, f.Balance);
+    }
+
+    [Fact]
     public void Stop_before_a_spin_keeps_the_players_unspun_chips()
     {
         using var f = new P2WFixture(manual: true);

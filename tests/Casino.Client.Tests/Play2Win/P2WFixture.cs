@@ -85,13 +85,6 @@ public sealed class P2WFixture : IDisposable
     public void Dispose() => Harness.Dispose();
 
     private static string F(float v) => v.ToString(CultureInfo.InvariantCulture);
-
-    private sealed class StubPictures(IAssetSource real) : IAssetSource
-    {
-        public Sprite? GetSprite(string name) => real.GetSprite(name) ?? new Sprite(name, 1, 1);
-        public AudioClip? GetClip(string name) => real.GetClip(name);
-        public byte[]? GetFont(string name) => real.GetFont(name);
-    }
 }
 
 /// <summary>A channel that keeps what was sent and counts the lost-connection calls.</summary>

@@ -70,10 +70,10 @@ public partial class P2WGM
         if (timer is > 9f and < 9.5f && !OKBETCLICK && TotalAmountCounter > 0 && PlayWithOutOk) OKBetButtonTimer();
         if (timer < BettingClosesAt)
         {
-            ShowMessage(Hints?.BetTimeOver ?? "");
+            ShowMessage(Hints?.BetTimeOver ?? "", hint: true);
             BetTimeClose = true;
             SocketManager.Instance?.LogoutPopup?.SetActive(false);
-            SocketManager.Instance?.gameExitPopup?.SetActive(false);
+            CloseExitPopup();
             Show(QuitButton, false);
             TimerColour(2);
         }

@@ -122,7 +122,7 @@ public partial class P2WGM
     {
         handId = RoundText.Clean(data["handId"]);
         SetText(HandIdText, handId);
-        ShowMessage(Hints?.BetAccepted ?? "");
+        ShowMessage(Hints?.BetAccepted ?? "", hint: true);
         TitleSpriteCall(BannerBetAccepted);
     }
 

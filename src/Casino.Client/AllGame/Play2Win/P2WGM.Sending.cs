@@ -55,7 +55,7 @@ public partial class P2WGM
         Sound?.ButtonPlay();
         if (TotalAmountCounter <= 0) return;
         if (!OKBETCLICK) _send = StartTask(BetPlaceManual(auto: false));
-        ShowMessage(Hints?.BetAccepted ?? "");
+        ShowMessage(Hints?.BetAccepted ?? "", hint: true);
         Show(autoSpinObject, true);
         OKBETCLICK = true;
         _stakeSpent = true;
@@ -79,7 +79,7 @@ public partial class P2WGM
         Balance -= TotalAmountCounter;
         ShowCredit();
         if (!OKBETCLICK) _send = StartTask(BetPlaceManual(auto: true));
-        ShowMessage(Hints?.BetAccepted ?? "");
+        ShowMessage(Hints?.BetAccepted ?? "", hint: true);
         Show(autoSpinObject, true);
         OKBETCLICK = true;
         _stakeSpent = true;

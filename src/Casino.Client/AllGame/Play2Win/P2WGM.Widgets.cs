@@ -31,10 +31,12 @@ public partial class P2WGM
 
     public void ShowCredit() => SetText(CreditText, Plain(Balance));
 
-    /// <summary>A message on the hint line, made visible.</summary>
-    public void ShowMessage(string text)
+    /// <summary>A message on the hint line, made visible: a refusal in the first of <see cref="MessageColours"/>, a hint in the second.</summary>
+    public void ShowMessage(string text, bool hint = false)
     {
         SetText(CreditError, text);
+        var colour = hint ? 1 : 0;
+        if (CreditError is not null && colour < MessageColours.Length) CreditError.color = MessageColours[colour];
         Show(CreditError, true);
     }
 

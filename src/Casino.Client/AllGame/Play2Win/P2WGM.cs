@@ -69,6 +69,9 @@ public partial class P2WGM : Behaviour, IGameRoute, IBalanceScreen
     public float[] WheelPostions = new float[10];
     public Color[] NumbersColor = [];
     public Color[] TimerTextColor = [];
+
+    /// <summary>The hint line's colours: [0] a refusal, [1] a hint (bet accepted, betting over).</summary>
+    public Color[] MessageColours = [];
     public Sprite[] CenterSpr = [];
     public Sprite[] GlowSprite = [];
     public Sprite[] TitleSprite = [];
@@ -100,6 +103,11 @@ public partial class P2WGM : Behaviour, IGameRoute, IBalanceScreen
     public Node? HistoryPrefeb;
     public Button? QuitButton;
     public Button? Quit2Button;
+
+    /// <summary>The screen's own leave confirmation, used when the channel brings none.</summary>
+    public Node? ExitPopup;
+    public Button? ExitConfirm;
+    public Button? ExitCancel;
     public Button? manualSpinBtn;
     public Button? plusSpinBtn;
     public Button? minusSpinBtn;
@@ -212,9 +220,10 @@ public partial class P2WGM : Behaviour, IGameRoute, IBalanceScreen
     private void BindQuitButtons()
     {
         var channel = SocketManager.Instance;
+        var popup = channel?.gameExitPopup ?? ExitPopup;
         Bind(QuitButton, () =>
         {
-            if (channel?.gameExitPopup is { } popup) popup.SetActive(true);
+            if (popup is not null) popup.SetActive(true);
             else QuitClick();
         });
         if (channel?.gameExitButton is { } confirm)
@@ -223,7 +232,18 @@ public partial class P2WGM : Behaviour, IGameRoute, IBalanceScreen
             confirm.Clicked -= QuitFromPopup;
             confirm.Clicked += QuitFromPopup;
         }
+        else
+        {
+            Bind(ExitConfirm, QuitClick);
+        }
+        Bind(ExitCancel, CloseExitPopup);
         Bind(Quit2Button, () => channel?.LogoutPopup?.SetActive(true));
+    }
+
+    private void CloseExitPopup()
+    {
+        SocketManager.Instance?.gameExitPopup?.SetActive(false);
+        Show(ExitPopup, false);
     }
 
     private static void QuitFromPopup() => Instance?.QuitClick();
@@ -249,12 +269,16 @@ public partial class P2WGM : Behaviour, IGameRoute, IBalanceScreen
     public void QuitClick()
     {
         Sound?.ButtonPlay();
-        if (OKBETCLICK) return;
+        if (OKBETCLICK)
+        {
+            CloseExitPopup();
+            return;
+        }
         if (!_stakeSpent) Balance += TotalAmountCounter;
         TotalAmountCounter = 0;
         Channel.SendData("leaveRoom", new JsonObject { ["gameName"] = gameName, ["userId"] = Session?.id ?? "" });
         if (Content.SceneBundleLoader.Instance is { } loader) loader.LoadScene("manu", "Main");
         else World.SceneManager.LoadScene("Main");
-        SocketManager.Instance?.gameExitPopup?.SetActive(false);
+        CloseExitPopup();
     }
 }

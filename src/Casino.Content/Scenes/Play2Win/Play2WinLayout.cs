@@ -42,6 +42,7 @@ public sealed class Play2WinLayout(bool manual) : ISceneLayout
             .List("WheelPostions", WheelPositions().Cast<object?>().ToArray())
             .List("NumbersColor", Enumerable.Range(0, 10).Select(n => (object?)Play2WinArt.NumberColour(n)).ToArray())
             .List("TimerTextColor", Palette.White, Palette.Gold, Palette.Error)
+            .List("MessageColours", Palette.Error, Palette.Gold)
             .Set("HistoryRowsShown", 8);
 
         Header(canvas, ga);
@@ -54,6 +55,7 @@ public sealed class Play2WinLayout(bool manual) : ISceneLayout
         if (manual) SpinControls(canvas, ga);
         else Countdown(canvas, ga);
         Banner(canvas, ga);
+        ExitPopup(canvas, ga);
         return scene;
     }
 
@@ -67,12 +69,11 @@ public sealed class Play2WinLayout(bool manual) : ISceneLayout
         var total = Figure(header, "Bet", "TOTAL BET", 860, "TotalAmount", Palette.White);
         var win = Figure(header, "Win", "WIN", 1100, "WinAmountText", Palette.Win);
         header.Child("HandCaption", 1340, 10, 300, 34).Label("HAND", 24, Palette.White, TextAlign.Left);
-        var hand = header.Child("HandIdText", 1340, 44, 330, 44).Label("", 26, Palette.White, TextAlign.Left);
-        var sound = header.Child("SoundButton", 1680, 16, 64, 64).Image(ArtSet.SoundOn)
+        var hand = header.Child("HandIdText", 1340, 44, 470, 44).Label("", 26, Palette.White, TextAlign.Left);
+        var sound = header.Child("SoundButton", 1830, 16, 64, 64).Image(ArtSet.SoundOn)
             .Button(new EventBinding(canvas, ControllerType, "SoundButtonClicked"));
-        var logout = TextButton(header, "Quit2Button", 1756, 14, 150, 68, "LOGOUT", 26);
         ga.Ref("QuitButton", quit).Ref("userNameTxt", name).Ref("CreditText", credit).Ref("TotalAmount", total)
-            .Ref("WinAmountText", win).Ref("HandIdText", hand).Ref("soundButton", sound).Ref("Quit2Button", logout);
+            .Ref("WinAmountText", win).Ref("HandIdText", hand).Ref("soundButton", sound);
     }
 
     private static NodeBuilder Figure(NodeBuilder header, string name, string caption, float x, string field, Rgba colour)
@@ -261,6 +262,17 @@ public sealed class Play2WinLayout(bool manual) : ISceneLayout
         ga.Ref("TitleImage", banner).Ref("TitleText", text)
             .Sprites("TitleSprite", Enumerable.Repeat("ribbon", BannerTexts.Length))
             .List("TitleTexts", BannerTexts.Cast<object?>().ToArray());
+    }
+
+    private static void ExitPopup(NodeBuilder canvas, ComponentBuilder ga)
+    {
+        var popup = canvas.Fill("ExitPopup").Image(color: Palette.Black.WithAlpha(0.7f)).Active(false);
+        var box = popup.Child("Box", 660, 380, 600, 300).Panel(fill: Palette.PanelSolid);
+        box.Child("Question", 20, 30, 560, 60).Label("LEAVE THE TABLE?", 40, Palette.Gold, bold: true);
+        box.Child("Note", 20, 96, 560, 44).Label("Chips not yet sent come back to your balance.", 24, Palette.White);
+        var yes = TextButton(box, "ExitConfirm", 50, 180, 230, 80, "LEAVE", 32);
+        var no = TextButton(box, "ExitCancel", 320, 180, 230, 80, "STAY", 32);
+        ga.Ref("ExitPopup", popup).Ref("ExitConfirm", yes).Ref("ExitCancel", no);
     }
 
     private static NodeBuilder TextButton(NodeBuilder parent, string name, float x, float y, float w, float h, string caption, float size = 30)
