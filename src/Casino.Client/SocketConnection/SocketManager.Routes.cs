@@ -38,6 +38,9 @@ public partial class SocketManager
             case GameRouteKind.Roulette:
                 AllGame.RoulletGreen.RouletteGM.OpenScreen(this, join);
                 break;
+            case GameRouteKind.FunTarget:
+                AllGame.FunTarget.FunTargetGM.OpenFromJoin(this, join);
+                break;
         }
     }
 

@@ -36,6 +36,7 @@ public sealed class ServerSettings
     public Games.AndarBahar.AndarBaharSettings AndarBahar { get; set; } = new();
     public Games.Play2Win.Play2WinSettings Play2Win { get; set; } = new();
     public Games.Roulette.FunRouletteSettings FunRoulette { get; set; } = new();
+    public Games.FunTarget.FunTargetSettings FunTarget { get; set; } = new();
     public SignupSettings Signup { get; set; } = new();
     public Accounts.SignInThrottleSettings SignIn { get; set; } = new();
 

@@ -20,9 +20,12 @@ public sealed class BetReader(ITableGame game, BetLimits limits)
         new("position", FieldKind.Object),
     ];
 
-    public (BetRequest? Bet, string? Problem) Read(JsonObject data)
+    public (BetRequest? Bet, string? Problem) Read(JsonObject data) => Read(data, Fields);
+
+    /// <summary>Reads a payload whose members are <paramref name="fields"/>; one without "gameId" is for the running round.</summary>
+    public (BetRequest? Bet, string? Problem) Read(JsonObject data, IReadOnlyList<FieldSpec> fields)
     {
-        var problem = FieldCheck.Problem(data, Fields);
+        var problem = FieldCheck.Problem(data, fields);
         if (problem is not null)
         {
             return (null, problem);
@@ -65,6 +68,6 @@ public sealed class BetReader(ITableGame game, BetLimits limits)
         {
             return (null, "betPoint must equal the sum of the stakes");
         }
-        return (new BetRequest(data["gameId"]!.GetValue<string>(), stakes), null);
+        return (new BetRequest(data["gameId"]?.GetValue<string>(), stakes), null);
     }
 }

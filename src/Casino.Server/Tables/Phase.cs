@@ -47,6 +47,12 @@ public abstract record Phase
     /// result has been shown, and then carries the balance of that moment.
     /// </summary>
     public static Phase Settle(TimeSpan reveal, Func<PlayerSettlement, TableFrame?>? frame = null) => new SettlePhase(reveal, frame);
+
+    /// <summary>
+    /// The reveal of a table whose screen holds a win until the player takes it: no wallet push follows the
+    /// settlement, since the screen counts the win into its balance at the take and its next "join" carries the balance.
+    /// </summary>
+    public static readonly TimeSpan NoWalletPush = Timeout.InfiniteTimeSpan;
 }
 
 public sealed record BettingPhase(int Window, TimeSpan WindowLength, TimeSpan LateGrace, AnnouncePhase? Opening) : Phase

@@ -16,6 +16,10 @@ internal sealed class RevealedBalancePushes(WalletService wallet, TimeProvider t
     /// <summary>After <paramref name="reveal"/>, pushes the then current balance of every account whose settlement changed it.</summary>
     public void After(TimeSpan reveal, IEnumerable<SettlementResult> settled)
     {
+        if (reveal == Phase.NoWalletPush)
+        {
+            return;
+        }
         var accounts = settled.Where(WalletService.ChangesBalance).Select(s => s.AccountId).Distinct().ToList();
         if (accounts.Count == 0)
         {

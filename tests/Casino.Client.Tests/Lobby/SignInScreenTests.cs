@@ -142,7 +142,7 @@ public sealed class SignInScreenTests
     }
 
     [Theory]
-    [InlineData("FunTarget")]
+    [InlineData("ColorGame")]
     public void A_lobby_button_whose_table_the_content_lacks_says_so_and_joins_nothing(string button)
     {
         using var h = AtLogin();

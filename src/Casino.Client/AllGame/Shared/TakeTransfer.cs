@@ -20,7 +20,7 @@ public interface ITakeTarget
 /// Collecting a win on screen. The server has already paid it into the wallet, so the shown balance
 /// first drops by the win; then every <see cref="StepSeconds"/> a third of what is left (integer
 /// division) runs back into it, and the last one to three at once. The balance ends where it began.
-/// Starting again stops a transfer that still runs.
+/// Starting again stops a transfer that still runs; a balance written from elsewhere meanwhile ends it.
 /// </summary>
 public sealed class TakeTransfer
 {
@@ -53,12 +53,16 @@ public sealed class TakeTransfer
     private IEnumerator Run(ITakeTarget target)
     {
         var wait = new WaitForSeconds(StepSeconds);
+        var shown = target.Balance;
         while (target.WinLeft > 0)
         {
             yield return wait;
-            var step = Step(target.WinLeft);
+            // A balance the server wrote meanwhile (a join reply, a wallet update) holds the win already:
+            // counting the rest into it would show the win twice.
+            var step = target.Balance == shown ? Step(target.WinLeft) : 0;
             target.Balance += step;
-            target.WinLeft -= step;
+            target.WinLeft = step == 0 ? 0 : target.WinLeft - step;
+            shown = target.Balance;
             target.OnTakeStep();
         }
         IsRunning = false;

@@ -1,0 +1,47 @@
+using BenchmarkDotNet.Attributes;
+using Casino.Client.AllGame.FunTarget;
+using Casino.Content.Scenes.FunTarget;
+
+namespace Casino.Benchmarks;
+
+/// <summary>
+/// One frame of the Fun Target table while its wheel turns after a result, with a stake on every
+/// number, the countdown running and the history full. The spin is started again whenever it has
+/// come to rest, so every measured frame is a turning frame. Target: under 330 us a frame.
+/// </summary>
+[MemoryDiagnoser]
+public class FunTargetSpinBenchmark
+{
+    private HeadlessScreen _client = null!;
+    private FunTargetGM _game = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _client = new HeadlessScreen(new FunTargetLayout());
+        _game = FunTargetGM.Instance ?? throw new InvalidOperationException("No Fun Target screen.");
+        _game.SetCurrentTime(20f, "[5,1,0,3,2,5,4,9,2,8,7,3,6,1,3]");
+        var board = BetSystemFT.Instance ?? throw new InvalidOperationException("No board.");
+        board.CurrentBetAmount = 10;
+        foreach (var number in board.numberButtons) number?.BetAddclick();
+        // The stake counts as confirmed: the countdown sends nothing and the end of a spin keeps the chips.
+        _game.OKBETCLICK = true;
+        _client.World.Step(HeadlessScreen.Frame);
+        Spin();
+        // Into the turn proper.
+        for (var i = 0; i < 60; i++) _client.World.Step(HeadlessScreen.Frame);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _client.Dispose();
+
+    [Benchmark]
+    public void WorldStepDuringSpin()
+    {
+        if (!_game.WheelAnimation!.IsPlaying) Spin();
+        _client.World.Step(HeadlessScreen.Frame);
+    }
+
+    // A result as the server sends it: the wheel turns to 7 and the countdown starts a full round.
+    private void Spin() => _game.SetNextNumber(7, 3);
+}
