@@ -149,7 +149,8 @@ public partial class RouletteMini60
         if (!IsForThisTable(data)) return;
         if (RoundText.Amount(data["balance"]) is { } balance) _balance = balance;
         _lastWin = RoundText.Amount(data["winAmount"]) ?? 0f;
-        if (data["winPosition"] is { } position) Flash(RoundText.Pocket(position, RouletteTable.NumberCount));
+        // A position that names no pocket flashes nothing, rather than the zero.
+        if (RoundText.TryPocket(data["winPosition"], RouletteTable.NumberCount) is { } position) Flash(position);
         if (data["handId"] is { } hand) _handId = RoundText.Clean(hand);
         SetText(WinAmountText, _lastWin > 0 ? "+" + MoneyText.TwoDecimals(_lastWin) : "0");
         RefreshWidgets();
