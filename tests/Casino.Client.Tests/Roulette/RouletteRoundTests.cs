@@ -151,6 +151,19 @@ public sealed class RouletteRoundTests
     }
 
     [Fact]
+    public void A_stake_confirmed_just_before_leaving_still_reaches_the_server()
+    {
+        using var t = new RouletteFixture(balance: 1000f);
+        t.Tap(t.Number(3), 100);
+        t.Press(t.Game.OkBet);
+        t.Press(t.Game.QuitButton);
+        t.World.RunSeconds(0.5f);
+        Assert.Equal("Main", t.World.SceneManager.ActiveSceneName);
+        Assert.Equal(900f, t.Balance);
+        Assert.Equal(100f, Assert.Single(t.SentOf("placeBet"))["betPoint"]!.GetValue<float>());
+    }
+
+    [Fact]
     public void A_stake_the_server_refuses_comes_back_to_the_balance_with_the_reason()
     {
         using var t = new RouletteFixture(balance: 1000f);
