@@ -30,6 +30,10 @@ public class FunTargetSpinBenchmark
         Spin();
         // Into the turn proper.
         for (var i = 0; i < 60; i++) _client.World.Step(HeadlessScreen.Frame);
+        var disc = _game.Wheel!.Find("Disc")!;
+        var before = disc.Rotation;
+        _client.World.Step(HeadlessScreen.Frame);
+        if (!_game.WheelAnimation!.IsPlaying || disc.Rotation == before) throw new InvalidOperationException("The wheel is not turning.");
     }
 
     [GlobalCleanup]
