@@ -10,16 +10,35 @@ public static class LobbyKit
 {
     public const string Origin = "https://casino.test";
 
+    // Every data folder and the packed bundles of one test run live under one folder, removed when the run ends:
+    // left behind, each run's cached bundles add up until the disk is full.
+    private static readonly Lazy<string> RunFolder = new(() =>
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "casino-client-lobby-run-" + Guid.NewGuid().ToString("N"));
+        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        {
+            try
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Something still held a file; the system's own clean-up takes the rest.
+            }
+        };
+        return folder;
+    });
+
     private static readonly Lazy<string> Packed = new(() =>
     {
-        var folder = Path.Combine(Path.GetTempPath(), "casino-client-bundles-" + Guid.NewGuid().ToString("N"));
+        var folder = Path.Combine(RunFolder.Value, "bundles");
         ContentPacker.BuildBundles(folder, SceneCatalog.Default, null);
         return folder;
     });
 
     public static byte[] BundleBytes(string name) => File.ReadAllBytes(Path.Combine(Packed.Value, name));
 
-    public static string NewDataDir() => Path.Combine(Path.GetTempPath(), "casino-client-lobby-" + Guid.NewGuid().ToString("N"));
+    public static string NewDataDir() => Path.Combine(RunFolder.Value, "client-" + Guid.NewGuid().ToString("N"));
 
     /// <summary>Pass the stores of an earlier harness to start the app again on the same device.</summary>
     public static ClientHarness Harness(string dataDir, ClientHarness? earlier = null)

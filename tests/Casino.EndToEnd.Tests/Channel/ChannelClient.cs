@@ -22,6 +22,7 @@ public sealed class ChannelClient : IDisposable
     public const string AppVersion = "1.0";
 
     private readonly HttpService _http;
+    private readonly string _dataDir;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private double _last;
 
@@ -31,6 +32,7 @@ public sealed class ChannelClient : IDisposable
         World = new World(Logs);
         _http = new HttpService(new HttpServiceOptions { PinnedCertificateSha256 = pin });
         var dataDir = Path.Combine(Path.GetTempPath(), "casino-e2e-chan-client-" + Guid.NewGuid().ToString("N"));
+        _dataDir = dataDir;
         ClientApp.Start(World, new ClientOptions { ServerOrigin = origin, ServerCertSha256 = pin, DataDir = dataDir }, new ClientServices
         {
             Preferences = new MemoryPreferences(),
@@ -88,6 +90,8 @@ public sealed class ChannelClient : IDisposable
     {
         if (!World.HasQuit) World.Quit();
         _http.Dispose();
+        // Each client caches both bundles here: left behind, a day of test runs fills the disk.
+        TempFolder.Delete(_dataDir);
     }
 
     private void Step()
