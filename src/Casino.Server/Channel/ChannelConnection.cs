@@ -22,6 +22,7 @@ public sealed class ChannelConnection : IPlayerLink
     private readonly Channel<string> _outbound;
     private readonly FrameThrottle _throttle;
     private readonly ITimer _silence;
+    private readonly ITimer _closeDeadline;
     private readonly CancellationTokenSource _closing = new();
     private readonly TaskCompletionSource _readerDone = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private volatile bool _closeRequested;
@@ -38,6 +39,8 @@ public sealed class ChannelConnection : IPlayerLink
             new BoundedChannelOptions(limits.OutgoingQueue) { SingleReader = true, FullMode = BoundedChannelFullMode.Wait });
         _throttle = new FrameThrottle(time, limits.FramesPerSecond, limits.FrameBurst, limits.ThrottledFramesBeforeClose);
         _silence = time.CreateTimer(_ => Close(WebSocketCloseStatus.PolicyViolation, "silent"), null, limits.Silence, Timeout.InfiniteTimeSpan);
+        // A peer that stops reading leaves the writer blocked in a send no close frame can pass; past this the socket is cut.
+        _closeDeadline = time.CreateTimer(_ => Abort(), null, Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
     }
 
     public string ConnectionId { get; }
@@ -45,6 +48,9 @@ public sealed class ChannelConnection : IPlayerLink
     public Authenticated? Auth { get; set; }
     public TableActor? Table { get; set; }
     public bool IsClosing => _closeRequested || _closing.IsCancellationRequested;
+
+    /// <summary>Frames waiting for the writer.</summary>
+    public int Queued => _outbound.Reader.Count;
 
     public bool Send(string frame)
     {
@@ -78,6 +84,7 @@ public sealed class ChannelConnection : IPlayerLink
         _closeReason = reason;
         _log.LogInformation("Connection {Connection}: closing ({Reason})", ConnectionId, reason);
         _outbound.Writer.TryComplete();
+        _closeDeadline.Change(_limits.CloseGrace, Timeout.InfiniteTimeSpan);
     }
 
     public async Task RunAsync(ChannelDispatcher dispatcher, CancellationToken ct)
@@ -96,6 +103,7 @@ public sealed class ChannelConnection : IPlayerLink
         {
             _readerDone.TrySetResult();
             _silence.Dispose();
+            _closeDeadline.Dispose();
             _outbound.Writer.TryComplete();
             await Task.WhenAny(writer, Task.Delay(TimeSpan.FromSeconds(2), CancellationToken.None));
             Abort();

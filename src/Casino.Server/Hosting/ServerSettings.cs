@@ -95,6 +95,9 @@ public sealed class ServerSettings
 public sealed class ChannelLimits
 {
     public TimeSpan Silence { get; set; } = TimeSpan.FromSeconds(10);
+
+    /// <summary>How long a closing connection may take to send what is queued and its close frame before it is cut.</summary>
+    public TimeSpan CloseGrace { get; set; } = TimeSpan.FromSeconds(5);
     public int OutgoingQueue { get; set; } = 64;
     public int MaxFrameBytes { get; set; } = 16 * 1024;
     public double FramesPerSecond { get; set; } = 20;

@@ -11,8 +11,12 @@ namespace Casino.Server.Tables;
 /// </summary>
 internal sealed class OnDemandSpins(TableCore table, IRandomSource random) : IDisposable
 {
+    /// <summary>Spins remembered per player for repeats: more than a client has in flight at once.</summary>
+    private const int Remembered = 16;
+    private const string Conflict = "A different bet was already placed in this round";
+
     private readonly Dictionary<string, string> _nextSpin = new();
-    private readonly Dictionary<string, SettledSpin> _lastSpin = new();
+    private readonly Dictionary<string, List<SettledSpin>> _recent = new();
     private readonly HashSet<RoundRunner> _running = new();
 
     /// <summary>The id the player's next spin will have, sent as "gameId" in "join".</summary>
@@ -28,36 +32,44 @@ internal sealed class OnDemandSpins(TableCore table, IRandomSource random) : IDi
 
     /// <summary>Takes the bet and plays its spin; a problem is returned for the table to refuse with.</summary>
     /// <remarks>
-    /// The client's manual screen never learns a round id, so any "gameId" other than the last spin's starts a new spin;
-    /// the last spin's id with the same stakes is a resend and gets the same answers again.
+    /// A repeat is a sending with a "betUid" seen before, or (from a client that sends none) the last spin's id with the
+    /// same stakes: it gets the same answers again and moves no money. Any other sending starts a new spin.
     /// </remarks>
-    public async Task<string?> PlaceAsync(IPlayerLink link, BetRequest request)
+    public async Task<string?> PlaceAsync(IPlayerLink link, BetRequest request, string? uid)
     {
-        if (_lastSpin.TryGetValue(link.AccountId, out var last) && last.Id == request.RoundId)
+        if (Repeat(link.AccountId, request, uid) is { } repeat)
         {
-            var resend = new BetTicket(link.AccountId, table.Name, last.Id, 1, request.Stakes);
-            if (resend.StakesHash != last.StakesHash)
+            if (new BetTicket(link.AccountId, table.Name, repeat.Id, 1, request.Stakes).StakesHash != repeat.StakesHash)
             {
-                return "A different bet was already placed in this round";
+                return Conflict;
             }
-            link.Send(last.Acknowledgement);
-            if (last.Win is not null)
+            link.Send(repeat.Acknowledgement);
+            if (repeat.Win is not null)
             {
-                link.Send(last.Win);
+                link.Send(repeat.Win);
             }
             return null;
         }
-        var ticket = new BetTicket(link.AccountId, table.Name, NextSpinId(link.AccountId), 1, request.Stakes);
+        var spinId = uid is null ? NextSpinId(link.AccountId) : BetUid.SpinId(link.AccountId, uid);
+        var ticket = new BetTicket(link.AccountId, table.Name, spinId, 1, request.Stakes);
         await table.Rounds.OpenAsync(table.Name, ticket.RoundId);
         var outcome = await table.Wallet.PlaceBetAsync(ticket);
         if (outcome.Status is not (BetStatus.Accepted or BetStatus.Replayed))
         {
-            return outcome.Status == BetStatus.Conflict ? "A different bet was already placed in this round" : "Insufficient balance";
+            return outcome.Status == BetStatus.Conflict ? Conflict : "Insufficient balance";
         }
         var ack = TableFrames.Acknowledgement(table.Name, ticket.RoundId, outcome.HandId, ticket.Amount, outcome.Balance);
         link.Send(ack);
-        _nextSpin.Remove(link.AccountId);
-        _lastSpin[link.AccountId] = new SettledSpin(ticket.RoundId, ticket.StakesHash, ack, null);
+        if (uid is null)
+        {
+            _nextSpin.Remove(link.AccountId);
+        }
+        Remember(link.AccountId, new SettledSpin(ticket.RoundId, uid, ticket.StakesHash, ack, null));
+        if (outcome.Status == BetStatus.Replayed)
+        {
+            // Stored by a run before a restart, which settled it on start: debited and paid once already.
+            return null;
+        }
         var round = new TableRound(ticket.RoundId, table.Time, random) { Window = 1 };
         round.Add(new Hand(ticket, outcome.HandId, ack));
         var runner = new RoundRunner(table, round, FinishedAsync, link, (account, frame) => Sent(account, ticket.RoundId, frame));
@@ -75,11 +87,35 @@ internal sealed class OnDemandSpins(TableCore table, IRandomSource random) : IDi
         _running.Clear();
     }
 
+    private SettledSpin? Repeat(string accountId, BetRequest request, string? uid)
+    {
+        if (!_recent.TryGetValue(accountId, out var spins))
+        {
+            return null;
+        }
+        return uid is not null ? spins.FindLast(s => s.Uid == uid)
+            : spins.Count > 0 && spins[^1].Id == request.RoundId ? spins[^1] : null;
+    }
+
+    private void Remember(string accountId, SettledSpin spin)
+    {
+        if (!_recent.TryGetValue(accountId, out var spins))
+        {
+            spins = new List<SettledSpin>();
+            _recent[accountId] = spins;
+        }
+        if (spins.Count == Remembered)
+        {
+            spins.RemoveAt(0);
+        }
+        spins.Add(spin);
+    }
+
     private void Sent(string accountId, string spinId, string frame)
     {
-        if (_lastSpin.TryGetValue(accountId, out var last) && last.Id == spinId)
+        if (_recent.TryGetValue(accountId, out var spins) && spins.FindIndex(s => s.Id == spinId) is var at and >= 0)
         {
-            _lastSpin[accountId] = last with { Win = frame };
+            spins[at] = spins[at] with { Win = frame };
         }
     }
 
@@ -90,5 +126,5 @@ internal sealed class OnDemandSpins(TableCore table, IRandomSource random) : IDi
         return Task.CompletedTask;
     }
 
-    private sealed record SettledSpin(string Id, string StakesHash, string Acknowledgement, string? Win);
+    private sealed record SettledSpin(string Id, string? Uid, string StakesHash, string Acknowledgement, string? Win);
 }

@@ -190,7 +190,8 @@ public sealed class TableActor : IAsyncDisposable
 
     private async Task PlaceBetAsync(IPlayerLink link, JsonObject data)
     {
-        var (request, problem) = _game.ReadBet(data, _bets);
+        var (uid, rest, uidProblem) = BetUid.Take(data);
+        var (request, problem) = uidProblem is null ? _game.ReadBet(rest, _bets) : (null, uidProblem);
         if (request is null)
         {
             Refuse(link, problem!);
@@ -198,7 +199,7 @@ public sealed class TableActor : IAsyncDisposable
         }
         if (_spins is not null)
         {
-            if (await _spins.PlaceAsync(link, request) is { } refusal)
+            if (await _spins.PlaceAsync(link, request, uid) is { } refusal)
             {
                 Refuse(link, refusal);
             }

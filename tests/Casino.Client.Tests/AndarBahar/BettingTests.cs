@@ -1,4 +1,5 @@
 using Casino.Client.AllGame.AndarBahar;
+using Casino.Client.Tests.TestKit;
 
 namespace Casino.Client.Tests.AndarBahar;
 
@@ -31,7 +32,7 @@ public sealed class BettingTests
         [
             """placeBet {"playerId":"player-7","gameName":"andarBahar","position":{"andar":200,"bahar":100},"betPoint":300}""",
             """placeBet {"playerId":"player-7","gameName":"andarBahar","position":{"andar":0,"bahar":50},"betPoint":50}""",
-        ], f.Sent.Stakes);
+        ], f.Sent.Stakes.Select(s => s[..(s.IndexOf(' ') + 1)] + SentBets.WithoutUid(s[(s.IndexOf(' ') + 1)..])));
         Assert.Equal((200f, 100f, 0f, 50f), (f.Bets.round1AndarAmount, f.Bets.round1BaharAmount, f.Bets.round2AndarAmount, f.Bets.round2BaharAmount));
         Assert.Equal(350f, f.Bets.totalPlaceBet);
         Assert.Equal(650f, f.Balance);

@@ -1,4 +1,5 @@
 using Casino.Client.AllGame.FunTarget;
+using Casino.Client.Tests.TestKit;
 using Casino.Engine.UI;
 
 namespace Casino.Client.Tests.FunTarget;
@@ -49,7 +50,7 @@ public sealed class RoundTests
         f.Run(3);
 
         var bet = Assert.Single(f.Sent("placeBet"));
-        Assert.Equal("""{"playerId":"player-7","gameName":"funTarget","position":{"3":50,"7":100},"betPoint":150}""", bet.ToJsonString());
+        Assert.Equal("""{"playerId":"player-7","gameName":"funTarget","position":{"3":50,"7":100},"betPoint":150}""", SentBets.WithoutUid(bet));
         Assert.True(f.Game.OKBETCLICK);
         Assert.Equal(850f, f.Balance);
         Assert.Equal([0, 0, 0, 50, 0, 0, 0, 100, 0, 0], f.Game.StoreDataAmount);
@@ -123,7 +124,7 @@ public sealed class RoundTests
         Assert.Equal(25f, f.Number(8).Amount);
         Assert.Equal(750f, f.Balance);
         f.RunUntil(() => f.Sent("placeBet").Count == 2, 1, "the restored stake confirmed");
-        Assert.Equal(f.Sent("placeBet")[0].ToJsonString(), f.Sent("placeBet")[1].ToJsonString());
+        Assert.Equal(SentBets.WithoutUid(f.Sent("placeBet")[0]), SentBets.WithoutUid(f.Sent("placeBet")[1]));
     }
 
     [Fact]

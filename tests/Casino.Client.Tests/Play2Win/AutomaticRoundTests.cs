@@ -2,6 +2,7 @@ using System.Text.Json.Nodes;
 using Casino.Client.AllGame.Play2Win;
 using Casino.Client.Managers;
 using Casino.Client.SocketConnection;
+using Casino.Client.Tests.TestKit;
 
 namespace Casino.Client.Tests.Play2Win;
 
@@ -62,7 +63,7 @@ public sealed class AutomaticRoundTests
 
         var bet = Assert.Single(f.Bets);
         Assert.Equal("""{"playerId":"","gameName":"spinToWin","gameId":"g7","betPoint":60,"position":{"2":35,"7":25}}""",
-            bet.ToJsonString());
+            SentBets.WithoutUid(bet));
         Assert.Equal([0, 0, 35, 0, 0, 0, 0, 25, 0, 0], SocketManager.Instance!.lastBetSpinToWin.Take(10));
         Assert.Equal("g7", f.Harness.Preferences.GetString("PLay2WIn_LastBetGameId"));
         Assert.Equal(940f, f.Balance);

@@ -1,4 +1,5 @@
 using Casino.Client.AllGame.Play2Win;
+using Casino.Client.Tests.TestKit;
 
 namespace Casino.Client.Tests.Play2Win;
 
@@ -63,6 +64,8 @@ public sealed class ManualRoundTests
         Assert.All(f.Bets, b => Assert.Equal("""{"3":50,"8":50}""", b["position"]!.ToJsonString()));
         Assert.Equal([null, true, true], f.Bets.Select(b => (bool?)b["autoSpin"]));
         Assert.All(f.Bets, b => Assert.Equal("", b["gameId"]!.GetValue<string>()));
+        // Each spin is a confirmation of its own: a repeat of one id is answered, a new id spins.
+        Assert.Equal(3, f.Bets.Select(SentBets.Uid).Distinct().Count());
         Assert.Equal(3, f.Game.HistoryRows.Count);
         Assert.Equal(0f, f.Game.TotalAmountCounter);
         Assert.All(f.Stakes, s => Assert.Equal(0f, s));

@@ -41,7 +41,7 @@ public sealed class RouletteBoardTests
         Assert.Equal(numbers, string.Join(',', entry[key]!.AsArray().Select(n => n!.GetValue<int>())));
         Assert.Equal(25, entry["amount"]!.GetValue<float>());
         Assert.Equal(25, bet["betPoint"]!.GetValue<float>());
-        Assert.Equal(["playerId", "gameName", "position", "betPoint"], bet.Select(p => p.Key));
+        Assert.Equal(["playerId", "gameName", "position", "betPoint", "betUid"], bet.Select(p => p.Key));
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Casino.Client.AllGame.RouletteMiniTimer;
+using Casino.Client.Tests.TestKit;
 using Microsoft.Extensions.Logging;
 
 namespace Casino.Client.Tests.RouletteMiniBoard;
@@ -19,8 +20,10 @@ public class BetConfirmationTests
         f.Step(17);
         Assert.Empty(f.Channel.Sent);
         f.Step(2);
-        Assert.Equal([("placeBet", Expected)], f.Channel.Sent);
-        Assert.Equal(Expected, f.Harness.Preferences.GetString("RouletteMini_Green_LastBet"));
+        var (sentEvent, sent) = Assert.Single(f.Channel.Sent);
+        Assert.Equal("placeBet", sentEvent);
+        Assert.Equal(Expected, SentBets.WithoutUid(sent));
+        Assert.Equal(sent, f.Harness.Preferences.GetString("RouletteMini_Green_LastBet"));
         Assert.Equal("round-1", f.Harness.Preferences.GetString("RouletteMini_Green_LastBetGameId"));
         Assert.Equal(35, f.Host.TotalAmountInpreBet);
         Assert.Equal(9965f, f.Balance);
@@ -40,7 +43,7 @@ public class BetConfirmationTests
         f.Host.GameId = "round-2";
         f.World.RunSeconds(0.35f);
 
-        Assert.Equal(Expected.Replace("round-1", "round-2"), f.Channel.Sent.Single().Item2);
+        Assert.Equal(Expected.Replace("round-1", "round-2"), SentBets.WithoutUid(f.Channel.Sent.Single().Item2));
         Assert.Equal("round-2", f.Harness.Preferences.GetString("RouletteMini_Green_LastBetGameId"));
     }
 
@@ -61,7 +64,9 @@ public class BetConfirmationTests
         Assert.Equal(1, f.Channel.Lost);
         f.World.RunSeconds(3f);
         Assert.Equal(3, f.Channel.Sent.Count);
-        Assert.All(f.Channel.Sent, s => Assert.Equal(Expected, s.Json));
+        Assert.All(f.Channel.Sent, s => Assert.Equal(Expected, SentBets.WithoutUid(s.Json)));
+        // Resends are the same confirmation: the server must see one id, or a spin table would spin each of them.
+        Assert.Single(f.Channel.Sent.Select(s => SentBets.UidOf(s.Json)).Distinct());
         Assert.Contains(f.Harness.Logs.At(LogLevel.Warning), l => l == "[PlaceBet] No response (attempt 2/3), retrying...");
         Assert.Contains(f.Harness.Logs.At(LogLevel.Warning), l => l == "[PlaceBet] ping missing");
     }

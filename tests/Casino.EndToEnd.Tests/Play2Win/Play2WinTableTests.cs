@@ -50,7 +50,7 @@ public sealed class Play2WinTableTests
         t.Client.Until(() => t.Game.HistoryRows.Count == 6 && t.Game.TotalAmountCounter == 0, "six spins and the board cleared", 60);
 
         Assert.Equal(6, t.Count("SOCKET EVENT SENT ==> {\"event\":\"placeBet\""));
-        Assert.Equal(5, t.Count("\"autoSpin\":true}}"));
+        Assert.Equal(5, t.Count("\"autoSpin\":true,\"betUid\""));
         Assert.Equal(6, t.Count("win <== RESPONSE RECEIVED"));
         Assert.Equal(100_000 + 6 * (9_000 - 2_000), await t.ServerBalanceAsync());
         Assert.Equal(1420f, t.Balance);

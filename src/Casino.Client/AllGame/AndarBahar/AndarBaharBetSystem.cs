@@ -168,13 +168,13 @@ public class AndarBaharBetSystem : Behaviour
         if (total > 0f && BetNumbers.Count > 0)
         {
             var session = DataManager.Instance;
-            var message = new JsonObject
+            var message = BetUid.Stamp(new JsonObject
             {
                 ["playerId"] = session?.id ?? "",
                 ["gameName"] = session?.andarbahar ?? "",
                 ["position"] = BetNumbers.DeepClone(),
                 ["betPoint"] = total,
-            };
+            });
             Logger.LogInformation("Andar Bahar round {Round} stake: {Json}", round, JsonHelpers.ToCompact(message));
             _sent = (round, andar, bahar);
             Channel.SendData("placeBet", message);

@@ -48,13 +48,13 @@ public partial class FunTargetGM
         yield return new WaitForSeconds(ConfirmDelay);
         if (BetNumbers.Count > 0)
         {
-            SocketManager.Instance?.SendData("placeBet", new JsonObject
+            SocketManager.Instance?.SendData("placeBet", BetUid.Stamp(new JsonObject
             {
                 ["playerId"] = Session?.id ?? "",
                 ["gameName"] = Session?.funTarget ?? "",
                 ["position"] = BetNumbers.DeepClone(),
                 ["betPoint"] = totalBet,
-            });
+            }));
         }
         BetAddInTable = false;
         BetNumbers = [];

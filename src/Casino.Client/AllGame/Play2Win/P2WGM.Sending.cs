@@ -195,7 +195,7 @@ public partial class P2WGM
         };
         // Repeats are marked so that a table whose operator forbids automatic play can refuse them.
         if (auto) payload["autoSpin"] = true;
-        return payload;
+        return BetUid.Stamp(payload);
     }
 
     /// <summary>The rejoin copy on the channel, which outlives this screen; at least ten entries.</summary>

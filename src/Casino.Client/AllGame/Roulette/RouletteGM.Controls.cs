@@ -51,13 +51,13 @@ public partial class RouletteGM
             });
             totalBet += chip.AmountofCoin;
         }
-        var payload = new JsonObject
+        var payload = BetUid.Stamp(new JsonObject
         {
             ["playerId"] = Session?.id ?? "",
             ["gameName"] = GameName,
             ["position"] = position,
             ["betPoint"] = totalBet,
-        };
+        });
         totalBet = 0;
         return payload;
     }

@@ -93,14 +93,14 @@ public sealed class BetConfirmation(Betsystem board)
         if (!manual && host is { HomeButtonClickEvent: true }) host.HomeClick();
     }
 
-    private static JsonObject Payload(PendingBet bet, float total) => new()
+    private static JsonObject Payload(PendingBet bet, float total) => BetUid.Stamp(new JsonObject
     {
         ["playerId"] = DataManager.Instance?.id ?? "",
         ["gameName"] = bet.GameName,
         ["gameId"] = bet.GameId,
         ["betPoint"] = total,
         ["position"] = bet.Position.DeepClone(),
-    };
+    });
 
     private void Save(PendingBet bet, JsonObject payload) =>
         SavedBet.Save(ClientContext.Of(board.World).Preferences, bet.Scene, payload, bet.GameId);

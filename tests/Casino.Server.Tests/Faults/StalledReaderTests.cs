@@ -1,0 +1,115 @@
+using System.Net;
+using System.Net.Sockets;
+using System.Net.WebSockets;
+using System.Runtime.CompilerServices;
+using System.Security.Cryptography;
+using System.Text;
+using System.Text.Json.Nodes;
+using Casino.Server.Channel;
+using Casino.Server.Tests.Support;
+using Microsoft.Extensions.Time.Testing;
+
+namespace Casino.Server.Tests.Faults;
+
+/// <summary>A client that stops reading: once its connection closes, the blocked send is cut and nothing of it stays.</summary>
+public sealed class StalledReaderTests : IAsyncLifetime
+{
+    private readonly FakeTimeProvider _time = new(new DateTimeOffset(2030, 1, 1, 12, 0, 0, TimeSpan.Zero));
+    private TestServer _server = null!;
+
+    public async Task InitializeAsync() => _server = await TestServer.StartAsync(s =>
+    {
+        s.Time = _time;
+        s.Channel.Silence = TimeSpan.FromDays(1);
+        s.Channel.CloseGrace = TimeSpan.FromSeconds(5);
+        // Room for the whole flood: the queue must not overflow (that path aborts on its own), the send must block.
+        s.Channel.OutgoingQueue = 100_000;
+        s.Channel.FrameBurst = 100_000;
+        s.Channel.ThrottledFramesBeforeClose = 100_000;
+    });
+
+    public async Task DisposeAsync() => await _server.DisposeAsync();
+
+    [Fact]
+    public async Task AClosedConnectionWhoseSendIsBlockedIsCutAtTheCloseDeadlineAndReleased()
+    {
+        var token = await _server.SignInAsync();
+        var accountId = TestServer.TokenPayload(token)["id"]!.GetValue<string>();
+        using var socket = await NonReadingClientAsync();
+        await SendAsync(socket, "checkLogin", new JsonObject { ["token"] = token });
+        var connections = _server.Get<ConnectionRegistry>();
+        await Until(() => connections.ForAccount(accountId).Any(), "the connection signed in");
+        var watched = Watch(connections, accountId);
+
+        // Each beep is answered; unread, the answers fill the socket until the server's writer blocks and the rest queue.
+        var beep = Encoding.UTF8.GetBytes("""{"event":"beep","data":{}}""");
+        for (var i = 0; i < 400_000 && Queued(connections, accountId) < 2_000; i++)
+        {
+            await socket.SendAsync(beep, WebSocketMessageType.Text, true, CancellationToken.None);
+        }
+        await Until(() => Queued(connections, accountId) >= 2_000, "the server's writer blocked");
+
+        // A sign-in elsewhere ends the session, which closes this connection: its close frame cannot pass the blocked send.
+        await _server.SignInAsync();
+        await Until(() => connections.ForAccount(accountId).All(c => c.IsClosing), "the close");
+        Assert.Single(connections.ForAccount(accountId));
+
+        _time.Advance(TimeSpan.FromSeconds(6));
+        await Until(() => !connections.ForAccount(accountId).Any() && connections.Count == 0, "the connection gone");
+        await Until(() =>
+        {
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            return !watched.IsAlive;
+        }, "the connection's memory released");
+    }
+
+    private static int Queued(ConnectionRegistry connections, string accountId) =>
+        connections.ForAccount(accountId).Sum(c => c.Queued);
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static WeakReference Watch(ConnectionRegistry connections, string accountId) =>
+        new(connections.ForAccount(accountId).Single());
+
+    private static Task SendAsync(ClientWebSocket socket, string eventName, JsonObject data) =>
+        socket.SendAsync(Encoding.UTF8.GetBytes(new JsonObject { ["event"] = eventName, ["data"] = data }.ToJsonString()),
+            WebSocketMessageType.Text, true, CancellationToken.None);
+
+    /// <summary>A WebSocket over a TCP socket with a tiny receive buffer, never read from.</summary>
+    private async Task<ClientWebSocket> NonReadingClientAsync()
+    {
+        var thumbprint = _server.Server.CertificateSha256;
+        var handler = new SocketsHttpHandler
+        {
+            ConnectCallback = async (context, ct) =>
+            {
+                var tcp = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp) { ReceiveBufferSize = 4096 };
+                await tcp.ConnectAsync(context.DnsEndPoint, ct);
+                return new NetworkStream(tcp, ownsSocket: true);
+            },
+            SslOptions =
+            {
+                RemoteCertificateValidationCallback = (_, certificate, _, _) =>
+                    certificate is not null && Convert.ToHexString(certificate.GetCertHash(HashAlgorithmName.SHA256)) == thumbprint,
+            },
+        };
+        var socket = new ClientWebSocket();
+        socket.Options.KeepAliveInterval = TimeSpan.Zero;
+        await socket.ConnectAsync(new Uri(_server.Origin.Replace("https://", "wss://") + "/ws"), new HttpMessageInvoker(handler),
+            CancellationToken.None);
+        return socket;
+    }
+
+    private static async Task Until(Func<bool> condition, string what)
+    {
+        using var patience = new CancellationTokenSource(TestChannel.Patience);
+        while (!condition())
+        {
+            if (patience.IsCancellationRequested)
+            {
+                throw new TimeoutException("Never saw " + what);
+            }
+            await Task.Delay(10);
+        }
+    }
+}
