@@ -20,6 +20,7 @@ public partial class SocketManager
 
     private static readonly GameCatalogue.Game[] SceneRouted = RoutedBy(GameCatalogue.RouteKind.Scene);
     private static readonly GameCatalogue.Game[] NameRouted = RoutedBy(GameCatalogue.RouteKind.GameName);
+    private static readonly GameCatalogue.Game[] Routed = [.. GameCatalogue.Default.Games.Where(g => g.Route != GameCatalogue.RouteKind.None)];
     private static readonly GameRouteKind? FallbackRoute = RoutedBy(GameCatalogue.RouteKind.Fallback).FirstOrDefault()?.RouteTarget;
 
     public void OnMessage(byte[] bytes) => HandleMessage(Encoding.UTF8.GetString(bytes ?? []));
@@ -143,6 +144,13 @@ public partial class SocketManager
                 Route(game.RouteTarget!.Value, eventName, data);
                 return;
             }
+        }
+        // A join reply off its table's screen (the lobby is still opening it) goes to the game that
+        // plays that table, whatever its route kind, so it can wait for the screen.
+        if (eventName == "join" && gameName is not null && Routed.FirstOrDefault(g => g.GameName == gameName || g.SessionGameName(names) == gameName) is { } joined)
+        {
+            Route(joined.RouteTarget!.Value, eventName, data);
+            return;
         }
         if (FallbackRoute is { } fallback) Route(fallback, eventName, data);
     }

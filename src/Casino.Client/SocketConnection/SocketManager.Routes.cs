@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Casino.Engine.Scenes;
+using Microsoft.Extensions.Logging;
 
 namespace Casino.Client.SocketConnection;
 
@@ -23,24 +24,49 @@ public partial class SocketManager
 
     public void RouteAndarBahar(string eventName, JsonNode? data) => Route(GameRouteKind.AndarBahar, eventName, data);
 
+    /// <summary>How long a join reply waits for the screen it belongs to (seconds of real time).</summary>
+    public const float HeldJoinSeconds = 10f;
+
+    // The games whose screen the lobby does not open: their join reply opens it.
+    private static readonly Dictionary<GameRouteKind, IOpensFromJoin> Openers = typeof(SocketManager).Assembly.GetTypes()
+        .Where(t => typeof(IOpensFromJoin).IsAssignableFrom(t) && t is { IsClass: true, IsAbstract: false })
+        .Select(t => (IOpensFromJoin)Activator.CreateInstance(t)!)
+        .ToDictionary(o => o.Route);
+
+    private (GameRouteKind Kind, JsonObject Data, float Since)? _heldJoin;
+
     private void Route(GameRouteKind kind, string eventName, JsonNode? data)
     {
         if (data is not JsonObject obj) return;
-        if (RouteTarget(kind) is { } target) target.OnEvent(eventName, obj);
-        else if (eventName == "join") OpenFromJoin(kind, obj);
+        if (RouteTarget(kind) is { } target)
+        {
+            // A held join is older than anything that comes after it.
+            if (_heldJoin?.Kind == kind) DeliverHeldJoin();
+            target.OnEvent(eventName, obj);
+            return;
+        }
+        if (eventName != "join") return;
+        if (Openers.TryGetValue(kind, out var opener)) opener.OpenScreen(this, obj);
+        else _heldJoin = (kind, obj, World.Clock.UnscaledTime);
     }
 
-    // The games whose screen the lobby does not open: their join reply opens it.
-    private void OpenFromJoin(GameRouteKind kind, JsonObject join)
+    // The lobby sends "join" and opens the table's scene at once, but building that scene can take
+    // longer than the server's answer. The reply is held until the table's controller is on
+    // screen, so the table shows its round at once instead of waiting for the next one.
+    public override void Update() => DeliverHeldJoin();
+
+    private void DeliverHeldJoin()
     {
-        switch (kind)
+        if (_heldJoin is not var (kind, data, since)) return;
+        if (RouteTarget(kind) is { } target)
         {
-            case GameRouteKind.Roulette:
-                AllGame.RoulletGreen.RouletteGM.OpenScreen(this, join);
-                break;
-            case GameRouteKind.FunTarget:
-                AllGame.FunTarget.FunTargetGM.OpenFromJoin(this, join);
-                break;
+            _heldJoin = null;
+            target.OnEvent("join", data);
+        }
+        else if (World.Clock.UnscaledTime - since > HeldJoinSeconds)
+        {
+            _heldJoin = null;
+            Logger.LogWarning("[Socket] A join reply for {Route} found no screen within {Seconds} s and is dropped", kind, HeldJoinSeconds);
         }
     }
 
