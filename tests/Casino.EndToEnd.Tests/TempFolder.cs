@@ -1,7 +1,7 @@
 namespace Casino.EndToEnd.Tests;
 
-/// <summary>Removes a test's temporary folder; one still held open is left for the system to clean up.</summary>
-public static class TempFolder
+/// <summary>Each run leaves no copy of the bundles behind: a server's or client's folder goes with it.</summary>
+internal static class TempFolder
 {
     public static void Delete(string folder)
     {
@@ -11,7 +11,7 @@ public static class TempFolder
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // A file something still held; the folder goes with the system's own clean-up.
+            // A file still held open is left for the system's own clean-up of the temporary folder.
         }
     }
 }

@@ -22,17 +22,15 @@ public sealed class ChannelClient : IDisposable
     public const string AppVersion = "1.0";
 
     private readonly HttpService _http;
-    private readonly string _dataDir;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private double _last;
+    private readonly string _dataDir;
 
-    /// <param name="gameStandIn">Gives the channel tests an empty "Roulette" scene in place of the bundle's table.</param>
-    public ChannelClient(string origin, string pin, bool gameStandIn = true)
+    public ChannelClient(string origin, string pin)
     {
         World = new World(Logs);
         _http = new HttpService(new HttpServiceOptions { PinnedCertificateSha256 = pin });
-        var dataDir = Path.Combine(Path.GetTempPath(), "casino-e2e-chan-client-" + Guid.NewGuid().ToString("N"));
-        _dataDir = dataDir;
+        var dataDir = _dataDir = Path.Combine(Path.GetTempPath(), "casino-e2e-chan-client-" + Guid.NewGuid().ToString("N"));
         ClientApp.Start(World, new ClientOptions { ServerOrigin = origin, ServerCertSha256 = pin, DataDir = dataDir }, new ClientServices
         {
             Preferences = new MemoryPreferences(),
@@ -43,7 +41,7 @@ public sealed class ChannelClient : IDisposable
             BuiltInAssets = new Engine.Content.AssetLibrary(),
             Logs = Logs,
         });
-        if (gameStandIn) World.SceneManager.Register("Roulette", () => new Scene("Roulette"));
+        World.SceneManager.Register("Roulette", () => new Scene("Roulette"));
     }
 
     public World World { get; }
@@ -90,7 +88,6 @@ public sealed class ChannelClient : IDisposable
     {
         if (!World.HasQuit) World.Quit();
         _http.Dispose();
-        // Each client caches both bundles here: left behind, a day of test runs fills the disk.
         TempFolder.Delete(_dataDir);
     }
 

@@ -18,9 +18,9 @@ public sealed class ChannelServer : IAsyncDisposable
 
     private ChannelServer(RunningServer running, ListenerProxy proxy, string folder)
     {
-        _folder = folder;
         Running = running;
         Proxy = proxy;
+        _folder = folder;
     }
 
     public RunningServer Running { get; }
