@@ -2,10 +2,12 @@ using Casino.LoadTest;
 
 // Load program: signs in N players against an operator server it starts on loopback, holds their channels with a
 // heartbeat every second, bets once a round at the test table, and prints the figures beside a bare echo baseline.
+// "--serve casino|echo ...": the target side of a run, started by the run itself in a process of its own.
+var serve = args is ["--serve", var kind, ..] ? kind : null;
 LoadOptions options;
 try
 {
-    options = LoadOptions.Parse(args);
+    options = LoadOptions.Parse(serve is null ? args : args[2..]);
 }
 catch (Exception e) when (e is ArgumentException or FormatException)
 {
@@ -14,14 +16,26 @@ catch (Exception e) when (e is ArgumentException or FormatException)
     return 2;
 }
 
-// Both ends of every socket live in this process, besides the database, the certificate and the runtime's own files.
-if (FileLimit.Ensure((ulong)options.Players * 2 + 4096) is { } limit)
+// One end of every socket lives in this process, besides the runtime's own files (and the target's database).
+if (FileLimit.Ensure((ulong)options.Players + 4096) is { } limit)
 {
     Console.Error.WriteLine(limit);
     return 2;
 }
 
 ThreadPool.SetMinThreads(Math.Max(64, Environment.ProcessorCount * 8), Math.Max(64, Environment.ProcessorCount * 8));
+switch (serve)
+{
+    case "casino":
+        await LoadRun.ServeCasinoAsync(options);
+        return 0;
+    case "echo":
+        await LoadRun.ServeEchoAsync();
+        return 0;
+    case not null:
+        Console.Error.WriteLine("--serve takes casino or echo");
+        return 2;
+}
 var casino = await LoadRun.AgainstCasinoAsync(options, Console.Out);
 Console.WriteLine();
 Console.WriteLine(casino.Describe());
