@@ -19,6 +19,6 @@ public interface IBalanceScreen
 
     void ShowBalance(string text);
 
-    /// <summary>How this screen writes a balance, so a wallet refresh reads like its join (two decimals on most tables).</summary>
-    string FormatBalance(float balance) => MoneyText.TwoDecimals(balance);
+    /// <summary>How this screen writes a balance, so a wallet refresh reads like the rest of its labels.</summary>
+    string FormatBalance(float balance) => MoneyText.Plain(balance);
 }

@@ -86,9 +86,9 @@ public class SessionTests
     }
 
     [Theory]
-    [InlineData("Roulette", 50f, false, "450.00")]
-    [InlineData("Roulette", 50f, true, "500.00")]
-    [InlineData("RouletteMini_Green", 0f, false, "500.00")]
+    [InlineData("Roulette", 50f, false, "450")]
+    [InlineData("Roulette", 50f, true, "500")]
+    [InlineData("RouletteMini_Green", 0f, false, "500")]
     public void A_wallet_push_takes_off_the_stake_that_is_staged_but_not_committed(string scene, float staged, bool committed, string shown)
     {
         using var rig = ChannelRig.Connected();
@@ -115,7 +115,7 @@ public class SessionTests
 
         rig.Game.IsTakeAnimation = false;
         rig.Step(2);
-        Assert.Equal("120.50", rig.Game.ShownBalance);
+        Assert.Equal("120.5", rig.Game.ShownBalance);
     }
 
     [Theory]

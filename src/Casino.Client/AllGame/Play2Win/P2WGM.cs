@@ -156,9 +156,6 @@ public partial class P2WGM : Behaviour, IGameRoute, IBalanceScreen
 
     public void ShowBalance(string text) => SetText(CreditText, text);
 
-    // This table writes its balance as a plain number everywhere.
-    public string FormatBalance(float balance) => Plain(balance);
-
     public P2WBetsystemPW? Board => P2WBetsystemPW.Instance;
 
     public override void Awake()

@@ -178,6 +178,8 @@ public partial class RouletteMiniGA : Behaviour, IGameRoute, IBalanceScreen, IBo
 
     public void ShowBalance(string text) => SetText(ScoreText, text);
 
+    public string FormatBalance(float balance) => Money(balance);
+
     /// <summary>The table's own game name on the channel.</summary>
     public string TableGameName
     {
