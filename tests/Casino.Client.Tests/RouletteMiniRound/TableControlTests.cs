@@ -87,6 +87,20 @@ public sealed class TableControlTests
     }
 
     [Fact]
+    public void Spin_without_chips_says_so_and_sends_nothing()
+    {
+        using var f = new RoundFixture(RouletteMiniTable.Spin);
+        f.Game.StartGameSpinClick();
+
+        Assert.Equal(RouletteMiniGA.NoChipsText, Casino.Client.Network.NoInternetManager.Instance!.alertTxt!.text);
+        Assert.DoesNotContain(nameof(IRouletteMiniBoard.OKBetButton2), f.Board.Calls);
+
+        f.Game.totalAmountInTable = 25;
+        f.Game.StartGameSpinClick();
+        Assert.Contains(nameof(IRouletteMiniBoard.OKBetButton2), f.Board.Calls);
+    }
+
+    [Fact]
     public void After_leaving_the_countdown_cannot_confirm_the_refunded_chips()
     {
         using var f = new RoundFixture(balance: 1000f);
