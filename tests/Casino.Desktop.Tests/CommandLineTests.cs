@@ -51,11 +51,26 @@ public class CommandLineTests
     [InlineData("--clicks", "1:1921,200")]
     [InlineData("--clicks", "1:100,-5")]
     [InlineData("--clicks", "2:100,200;3:NaN,4")]
+    [InlineData("--measure-frames", "0")]
+    [InlineData("--measure-frames", "many")]
+    [InlineData("--bare-draws", "1,2,3,4,5")]
+    [InlineData("--measure-frames", "10", "--bare-draws", "1,2,3")]
+    [InlineData("--measure-frames", "10", "--bare-draws", "1,2,x,4,5")]
     public void RefusesBadInputWithAMessage(params string[] args)
     {
         var parsed = Parse(args);
         Assert.Null(parsed.Options);
         Assert.False(string.IsNullOrWhiteSpace(parsed.Error));
+    }
+
+    [Fact]
+    public void ReadsFrameTimingWithItsWarmUpAndTheBareYardstick()
+    {
+        var o = Parse("--measure-frames", "600", "--seconds", "9", "--bare-draws", "17,103,114,99,1235517").Options!;
+        Assert.Equal(600, o.MeasureFrames);
+        Assert.Equal(9, o.ScreenshotSeconds);
+        Assert.Equal((17, 103, 114, 99, 1235517L), o.BareDraws);
+        Assert.Null(Parse().Options!.MeasureFrames);
     }
 
     [Fact]

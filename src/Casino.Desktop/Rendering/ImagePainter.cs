@@ -11,15 +11,15 @@ public sealed class ImagePainter(TextureCache textures)
 {
     private const int CornerSegments = 12;
 
-    public void Draw(Image image, Vector2 size, EngineColor tint)
+    public void Draw(Image image, Vector2 size, EngineColor tint, float screenScale = 1f)
     {
         var color = image.color.Multiply(tint);
         Texture2D? texture = image.sprite is { } sprite ? textures.Get(sprite) : null;
-        if (color.A > 0) DrawFill(image, size, color, texture);
+        if (color.A > 0) DrawFill(image, size, color, texture, screenScale);
         if (image.borderWidth > 0 && image.borderColor.A > 0) DrawBorder(image, size, image.borderColor.Multiply(tint));
     }
 
-    private static void DrawFill(Image image, Vector2 size, EngineColor color, Texture2D? texture)
+    private static void DrawFill(Image image, Vector2 size, EngineColor color, Texture2D? texture, float screenScale)
     {
         var fill = image.ClampedFill;
         var method = image.fillMethod;
@@ -41,14 +41,18 @@ public sealed class ImagePainter(TextureCache textures)
         {
             var source = new Rectangle(part.X * t.Width, part.Y * t.Height, part.Width * t.Width, part.Height * t.Height);
             Raylib.DrawTexturePro(t, source, dest, Vector2.Zero, 0f, color.ToRay());
+            DrawCounts.Frame.Textures++;
+            DrawCounts.Frame.TexturePixels += (long)(dest.Width * dest.Height * screenScale * screenScale);
         }
         else if (image.cornerRadius > 0)
         {
             Raylib.DrawRectangleRounded(dest, Roundness(image.cornerRadius, dest), CornerSegments, color.ToRay());
+            DrawCounts.Frame.Shapes++;
         }
         else
         {
             Raylib.DrawRectangleRec(dest, color.ToRay());
+            DrawCounts.Frame.Shapes++;
         }
     }
 
@@ -86,6 +90,7 @@ public sealed class ImagePainter(TextureCache textures)
         // Raylib strokes outside the rectangle it is given; inset it so the border stays on the panel.
         var rect = new Rectangle(w, w, size.X - 2 * w, size.Y - 2 * w);
         if (rect.Width <= 0 || rect.Height <= 0) return;
+        DrawCounts.Frame.Outlines++;
         if (image.cornerRadius > 0)
             Raylib.DrawRectangleRoundedLinesEx(rect, Roundness(Math.Max(image.cornerRadius - w, 0.5f), rect), CornerSegments, w, color.ToRay());
         else

@@ -26,7 +26,9 @@ public sealed class NodeRenderer(ImagePainter images, TextPainter text)
         if (node.IsDestroyed || !node.ActiveSelf) return;
         var matrix = node.LocalMatrix() * parent;
         if (node.Components.Count > 0) DrawWidgets(node, matrix, time);
-        foreach (var child in node.Children.ToArray()) DrawNode(child, matrix, time);
+        // Drawing changes no tree, so the children are walked in place rather than copied each frame.
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++) DrawNode(children[i], matrix, time);
     }
 
     private unsafe void DrawWidgets(Node node, Matrix3x2 matrix, double time)
@@ -46,7 +48,7 @@ public sealed class NodeRenderer(ImagePainter images, TextPainter text)
             {
                 case Image image:
                     hasImage = true;
-                    images.Draw(image, node.Size, Tint(button));
+                    images.Draw(image, node.Size, Tint(button), screenScale);
                     break;
                 case Label label:
                     text.DrawLabel(label, node.Size, screenScale);

@@ -20,6 +20,7 @@ public sealed class RaylibWindow : IWindowControls, IDisposable
     private readonly ILogger _logger;
     private readonly InputFeeder _input = new();
     private bool _closeRequested;
+    private bool _uncapped;
     private bool _open;
 
     public RaylibWindow(ILogger logger) => _logger = logger;
@@ -39,25 +40,27 @@ public sealed class RaylibWindow : IWindowControls, IDisposable
         return null;
     }
 
-    public void Open(bool fullScreen)
+    /// <summary>Opens the window; <paramref name="uncapped"/> (for timing frames) leaves out vsync and any frame cap.</summary>
+    public void Open(bool fullScreen, bool uncapped = false)
     {
         if (DisplayProblem() is { } problem) throw new InvalidOperationException(problem);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        _uncapped = uncapped;
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | (uncapped ? 0 : ConfigFlags.VSyncHint));
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "Casino");
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?).");
         _open = true;
         Raylib.SetWindowMinSize(320, 180);
         // Escape belongs to the game (closing dialogs), not to quitting the app.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(60);
+        Raylib.SetTargetFPS(uncapped ? 0 : 60);
         // Mirrored nodes (negative scale) must still show their front.
         Rlgl.DisableBackfaceCulling();
         if (fullScreen) FullScreen = true;
     }
 
     /// <summary>Runs until the window is closed, the game quits or the screenshot is taken; returns false if the screenshot failed.</summary>
-    public bool Run(World world, NodeRenderer renderer, Action? perFrame = null, ScreenshotRequest? screenshot = null)
+    public bool Run(World world, NodeRenderer renderer, Action? perFrame = null, ScreenshotRequest? screenshot = null, FrameMeter? meter = null)
     {
         var ok = true;
         var started = Raylib.GetTime();
@@ -65,15 +68,21 @@ public sealed class RaylibWindow : IWindowControls, IDisposable
         {
             var box = FrameLetterbox();
             _input.Feed(world.Input, box);
+            meter?.BeforeStep(Raylib.GetTime() - started);
             world.Step(Math.Min(Raylib.GetFrameTime(), MaxFrameSeconds));
+            meter?.AfterStep();
             perFrame?.Invoke();
 
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Color.Black);
             var clip = box.Clip;
             Raylib.BeginScissorMode(clip.X, clip.Y, clip.Width, clip.Height);
+            meter?.BeforeDraw();
             renderer.Draw(world, box);
+            if (meter is { Measuring: true }) Rlgl.DrawRenderBatchActive();
+            meter?.AfterDraw();
             Raylib.EndScissorMode();
+            if (meter is { Done: true }) _closeRequested = true;
             if (screenshot is not null && Raylib.GetTime() - started >= screenshot.Seconds)
             {
                 // Read before EndDrawing swaps the buffers, so the picture is this frame's.
@@ -116,7 +125,7 @@ public sealed class RaylibWindow : IWindowControls, IDisposable
 
     public void SetTargetFps(int fps)
     {
-        if (_open) Raylib.SetTargetFPS(Math.Max(fps, 0));
+        if (_open && !_uncapped) Raylib.SetTargetFPS(Math.Max(fps, 0));
     }
 
     public void RequestClose() => _closeRequested = true;

@@ -19,7 +19,19 @@ public sealed class TextPainter(FontCache fonts)
     {
         if (string.IsNullOrEmpty(label.text) || label.color.A == 0 || label.fontSize <= 0) return;
         var fontSize = label.fontSize;
-        var font = fonts.Get(fontSize * screenScale, label.bold);
+        var raster = fontSize * screenScale;
+        var font = fonts.Get(raster, label.bold);
+        // Wrapping and measuring a label is most of what text costs; it is done again only when
+        // the text, its size or its look changed, and each line keeps its UTF-8 bytes for raylib.
+        var laid = _laidOut.GetValue(label, static _ => new LaidOutLabel());
+        if (!laid.Fits(label, size, raster)) Layout(laid, label, size, raster, font);
+        var fakeBold = label.bold && fonts.IsDefault(true);
+        foreach (var (utf8, at) in laid.Runs) DrawRun(font, utf8, at, fontSize, label.color, fakeBold);
+    }
+
+    private static void Layout(LaidOutLabel laid, Label label, Vector2 size, float raster, Font font)
+    {
+        var fontSize = label.fontSize;
         var lines = TextWrap.Lines(label.text, size.X, s => Measure(font, s, fontSize), label.wrap);
         var lineStep = fontSize * LineHeight;
         var total = fontSize + lineStep * (lines.Count - 1);
@@ -29,6 +41,7 @@ public sealed class TextPainter(FontCache fonts)
             "bottom" => size.Y - total,
             _ => (size.Y - total) / 2f,
         };
+        laid.Runs.Clear();
         foreach (var line in lines)
         {
             var width = Measure(font, line, fontSize);
@@ -38,9 +51,39 @@ public sealed class TextPainter(FontCache fonts)
                 "right" => size.X - width,
                 _ => (size.X - width) / 2f,
             };
-            DrawRun(font, line, new Vector2(x, y), fontSize, label.color, label.bold && fonts.IsDefault(true));
+            laid.Runs.Add((Utf8(line), new Vector2(x, y)));
             y += lineStep;
         }
+        laid.Remember(label, size, raster);
+    }
+
+    private static byte[] Utf8(string text)
+    {
+        var bytes = new byte[System.Text.Encoding.UTF8.GetByteCount(text) + 1];
+        System.Text.Encoding.UTF8.GetBytes(text, bytes);
+        return bytes;
+    }
+
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<Label, LaidOutLabel> _laidOut = new();
+
+    /// <summary>A label's lines as last laid out, and what they were laid out from.</summary>
+    private sealed class LaidOutLabel
+    {
+        private string? _text;
+        private float _fontSize, _raster;
+        private bool _bold, _wrap;
+        private string? _align, _vAlign;
+        private Vector2 _size;
+
+        public List<(byte[] Utf8, Vector2 At)> Runs { get; } = [];
+
+        public bool Fits(Label label, Vector2 size, float raster) =>
+            _text == label.text && _fontSize == label.fontSize && _raster == raster && _bold == label.bold
+            && _wrap == label.wrap && _align == label.align && _vAlign == label.vAlign && _size == size;
+
+        public void Remember(Label label, Vector2 size, float raster) =>
+            (_text, _fontSize, _raster, _bold, _wrap, _align, _vAlign, _size) =
+            (label.text, label.fontSize, raster, label.bold, label.wrap, label.align, label.vAlign, size);
     }
 
     public void DrawField(InputField field, Vector2 size, float screenScale, bool hasImage, double time)
@@ -71,10 +114,22 @@ public sealed class TextPainter(FontCache fonts)
         }
     }
 
+    private static unsafe void DrawRun(Font font, byte[] utf8, Vector2 at, float fontSize, EngineColor color, bool fakeBold)
+    {
+        var spacing = Spacing(font, fontSize);
+        fixed (byte* text = utf8)
+        {
+            Raylib.DrawTextEx(font, (sbyte*)text, at, fontSize, spacing, color.ToRay());
+            DrawCounts.Frame.Texts++;
+            if (fakeBold) Raylib.DrawTextEx(font, (sbyte*)text, at + new Vector2(fontSize / 24f, 0), fontSize, spacing, color.ToRay());
+        }
+    }
+
     private static void DrawRun(Font font, string text, Vector2 at, float fontSize, EngineColor color, bool fakeBold)
     {
         var spacing = Spacing(font, fontSize);
         Raylib.DrawTextEx(font, text, at, fontSize, spacing, color.ToRay());
+        DrawCounts.Frame.Texts++;
         if (fakeBold) Raylib.DrawTextEx(font, text, at + new Vector2(fontSize / 24f, 0), fontSize, spacing, color.ToRay());
     }
 

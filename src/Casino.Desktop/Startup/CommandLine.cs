@@ -22,10 +22,14 @@ public static class CommandLine
           --sign-in USER              sign in as USER with the password in CASINO_PASSWORD
           --clicks "T:X,Y;..."        at T seconds after start press the left button at X,Y (1920 x 1080 design space)
           --fullscreen                start in full screen
+          --measure-frames N          after --seconds (default 3) time N uncapped frames, print step and draw figures, quit
+          --bare-draws T,S,X,O,P      with --measure-frames: time bare raylib drawing T textures (covering P pixels in all),
+                                      S shapes (O of them outlined) and X texts a frame
           --help                      show this text
         """;
 
-    private static readonly string[] ValueOptions = ["--data-dir", "--server", "--server-cert-sha256", "--screenshot", "--seconds", "--scene", "--sign-in", "--clicks"];
+    private static readonly string[] ValueOptions =
+        ["--data-dir", "--server", "--server-cert-sha256", "--screenshot", "--seconds", "--scene", "--sign-in", "--clicks", "--measure-frames", "--bare-draws"];
 
     public static ParsedCommandLine Parse(IReadOnlyList<string> args, Func<string>? defaultDataDir = null)
     {
@@ -47,11 +51,29 @@ public static class CommandLine
         var dataDir = values.GetValueOrDefault("--data-dir") ?? (defaultDataDir ?? DesktopOptions.DefaultDataDir)();
         return Build(dataDir, values.GetValueOrDefault("--server"), values.GetValueOrDefault("--server-cert-sha256"),
             values.GetValueOrDefault("--screenshot"), values.GetValueOrDefault("--seconds"), values.GetValueOrDefault("--scene"), fullScreen, values.GetValueOrDefault("--sign-in"),
-            values.GetValueOrDefault("--clicks"));
+            values.GetValueOrDefault("--clicks"), values.GetValueOrDefault("--measure-frames"), values.GetValueOrDefault("--bare-draws"));
     }
 
-    private static ParsedCommandLine Build(string dataDir, string? server, string? pin, string? screenshot, string? seconds, string? scene, bool fullScreen, string? signIn = null, string? clickText = null)
+    private static ParsedCommandLine Build(string dataDir, string? server, string? pin, string? screenshot, string? seconds, string? scene, bool fullScreen,
+        string? signIn = null, string? clickText = null, string? measureText = null, string? bareText = null)
     {
+        int? measure = null;
+        if (measureText is not null)
+        {
+            if (!int.TryParse(measureText, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
+                return Fail($"--measure-frames must be a number of frames, 1 or more, not \"{measureText}\".");
+            measure = n;
+        }
+        (int Textures, int Shapes, int Texts, int Outlines, long Pixels)? bare = null;
+        if (bareText is not null)
+        {
+            var parts = bareText.Split(',');
+            var counts = new long[5];
+            if (parts.Length != 5 || parts.Where((p, k) => !long.TryParse(p, NumberStyles.None, CultureInfo.InvariantCulture, out counts[k])).Any())
+                return Fail($"--bare-draws must be five counts such as 20,100,110,40,1200000, not \"{bareText}\".");
+            if (measure is null) return Fail("--bare-draws goes with --measure-frames.");
+            bare = ((int)counts[0], (int)counts[1], (int)counts[2], (int)counts[3], counts[4]);
+        }
         if (string.IsNullOrWhiteSpace(dataDir)) return Fail("--data-dir needs a folder.");
         if (server is not null && !IsHttpsOrigin(server)) return Fail($"--server must be an https:// origin such as https://casino.example:443, not \"{server}\".");
         string? thumbprint = null;
@@ -66,7 +88,7 @@ public static class CommandLine
         {
             if (!double.TryParse(seconds, NumberStyles.Float, CultureInfo.InvariantCulture, out wait) || !double.IsFinite(wait) || wait < 0)
                 return Fail($"--seconds must be a number of seconds, 0 or more, not \"{seconds}\".");
-            if (screenshot is null) return Fail("--seconds goes with --screenshot.");
+            if (screenshot is null && measure is null) return Fail("--seconds goes with --screenshot or --measure-frames.");
         }
         if (screenshot is not null && string.IsNullOrWhiteSpace(screenshot)) return Fail("--screenshot needs a file name.");
         if (scene is not null && string.IsNullOrWhiteSpace(scene)) return Fail("--scene needs a scene name.");
@@ -88,6 +110,8 @@ public static class CommandLine
             FullScreen = fullScreen,
             SignInUser = signIn,
             Clicks = clicks,
+            MeasureFrames = measure,
+            BareDraws = bare,
         }, null, false);
     }
 

@@ -26,6 +26,7 @@ public sealed class DesktopApp(DesktopOptions options, ILoggerFactory logs, ILog
             return 1;
         }
         Directory.CreateDirectory(options.DataDir);
+        if (options.BareDraws is { } bare) return RunBare(options.MeasureFrames ?? 1, bare);
         // The embedded server starts beside the window, not before it: the window, the audio device
         // and the built-in assets are made while the server opens its database and tables.
         var embedded = options.ServerOrigin is null ? Task.Run(() => EmbeddedServer.StartAsync(options.DataDir, fileLog)) : null;
@@ -57,10 +58,18 @@ public sealed class DesktopApp(DesktopOptions options, ILoggerFactory logs, ILog
         return (server.Origin, server.CertificateSha256);
     }
 
+    private int RunBare(int frames, (int Textures, int Shapes, int Texts, int Outlines, long Pixels) draws)
+    {
+        using var window = new RaylibWindow(_log);
+        window.Open(options.FullScreen, uncapped: true);
+        BareRaylibFrames.Run(frames, draws.Textures, draws.Shapes, draws.Texts, draws.Outlines, draws.Pixels, Console.Out);
+        return 0;
+    }
+
     private int RunWindow(Task<RunningServer>? embedded)
     {
         using var window = new RaylibWindow(_log);
-        window.Open(options.FullScreen);
+        window.Open(options.FullScreen, uncapped: options.MeasureFrames is not null);
         World? world = null;
         var audio = RaylibAudioBackend.Create(_log, () => world?.Clock.UnscaledTimeExact ?? 0);
         // Generated once per content build and kept in the data folder, not made again on every start.
@@ -105,7 +114,8 @@ public sealed class DesktopApp(DesktopOptions options, ILoggerFactory logs, ILog
         {
             var firstFrame = new FirstFrameReport(_log);
             Action perFrame = audio is RaylibAudioBackend sound ? () => { sound.Update(); firstFrame.AfterFrame(); } : firstFrame.AfterFrame;
-            return window.Run(world, renderer, perFrame, screenshot) ? 0 : 1;
+            var meter = options.MeasureFrames is { } frames ? new FrameMeter(frames, options.ScreenshotSeconds, Console.Out) : null;
+            return window.Run(world, renderer, perFrame, screenshot, meter) ? 0 : 1;
         }
         finally
         {

@@ -19,6 +19,12 @@ public sealed record DesktopOptions
     /// <summary>Scripted left-button presses in design space, for screenshots of a screen in use.</summary>
     public IReadOnlyList<ScriptedClick> Clicks { get; init; } = [];
 
+    /// <summary>Time this many uncapped frames after <see cref="ScreenshotSeconds"/>, print the figures and quit.</summary>
+    public int? MeasureFrames { get; init; }
+
+    /// <summary>With <see cref="MeasureFrames"/>: time bare raylib drawing this much a frame instead of the game.</summary>
+    public (int Textures, int Shapes, int Texts, int Outlines, long Pixels)? BareDraws { get; init; }
+
     public static string DefaultDataDir() =>
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "Casino");
 }
