@@ -19,8 +19,10 @@ public static class CoreServices
         services.AddSingleton(settings.RandomOrCrypto);
         services.AddSingleton(new SqliteDatabase(settings.ResolvedDatabasePath));
         services.AddSingleton<IAccountStore, SqliteAccountStore>();
-        services.AddSingleton<ILedgerStore, SqliteLedgerStore>();
-        services.AddSingleton<IRoundStore, SqliteRoundStore>();
+        services.AddSingleton<SqliteLedgerStore>();
+        services.AddSingleton<ILedgerStore>(sp => Wrap(settings.WrapLedger, sp.GetRequiredService<SqliteLedgerStore>()));
+        services.AddSingleton<SqliteRoundStore>();
+        services.AddSingleton<IRoundStore>(sp => Wrap(settings.WrapRounds, sp.GetRequiredService<SqliteRoundStore>()));
         services.AddSingleton<IOperatorStore, SqliteOperatorStore>();
         services.AddSingleton(new PasswordHashing(settings.PasswordHashIterations));
         services.AddSingleton<AccountService>();
@@ -38,4 +40,6 @@ public static class CoreServices
         services.AddSingleton(settings.Bundles ?? BundleSources.Default(settings));
         return services;
     }
+
+    private static T Wrap<T>(Func<T, T>? wrap, T store) => wrap is null ? store : wrap(store);
 }

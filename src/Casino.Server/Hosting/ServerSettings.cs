@@ -53,6 +53,9 @@ public sealed class ServerSettings
     /// </summary>
     public bool SeedDemoAccounts { get; set; } = true;
 
+    /// <summary>After a failed write, how long a table refuses bets without trying, and how often it tries its round again.</summary>
+    public TimeSpan StorageRetry { get; set; } = TimeSpan.FromSeconds(2);
+
     /// <summary>How often notices written by operator commands in another process are picked up.</summary>
     public TimeSpan NoticePollInterval { get; set; } = TimeSpan.FromSeconds(1);
 
@@ -64,6 +67,10 @@ public sealed class ServerSettings
     public IRandomSource? Random { get; set; }
     public IBundleSource? Bundles { get; set; }
     public List<ILoggerProvider> LoggerProviders { get; set; } = new();
+
+    /// <summary>Wraps the stores the server uses (a test makes them fail on demand).</summary>
+    public Func<Storage.ILedgerStore, Storage.ILedgerStore>? WrapLedger { get; set; }
+    public Func<Storage.IRoundStore, Storage.IRoundStore>? WrapRounds { get; set; }
 
     /// <summary>Tables played besides the configured ones, each game object at its own table.</summary>
     public List<Tables.ITableGame> ExtraTables { get; set; } = new();

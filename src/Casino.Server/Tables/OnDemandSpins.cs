@@ -52,8 +52,10 @@ internal sealed class OnDemandSpins(TableCore table, IRandomSource random) : IDi
         }
         var spinId = uid is null ? NextSpinId(link.AccountId) : BetUid.SpinId(link.AccountId, uid);
         var ticket = new BetTicket(link.AccountId, table.Name, spinId, 1, request.Stakes);
-        await table.Rounds.OpenAsync(table.Name, ticket.RoundId);
-        var outcome = await table.Wallet.PlaceBetAsync(ticket);
+        if (!await TryOpenAsync(ticket.RoundId) || await table.TryPlaceAsync(ticket) is not { } outcome)
+        {
+            return TableCore.StorageRefusal;
+        }
         if (outcome.Status is not (BetStatus.Accepted or BetStatus.Replayed))
         {
             return outcome.Status == BetStatus.Conflict ? Conflict : "Insufficient balance";
@@ -85,6 +87,24 @@ internal sealed class OnDemandSpins(TableCore table, IRandomSource random) : IDi
             runner.Dispose();
         }
         _running.Clear();
+    }
+
+    private async Task<bool> TryOpenAsync(string spinId)
+    {
+        if (table.StorageDown)
+        {
+            return false;
+        }
+        try
+        {
+            await table.Rounds.OpenAsync(table.Name, spinId);
+            return true;
+        }
+        catch (Exception e) when (StorageFault.Is(e))
+        {
+            table.StorageFailed(e, "a spin");
+            return false;
+        }
     }
 
     private SettledSpin? Repeat(string accountId, BetRequest request, string? uid)

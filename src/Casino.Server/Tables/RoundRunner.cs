@@ -1,5 +1,6 @@
 using Casino.Server.Channel;
 using Casino.Server.Infrastructure;
+using Casino.Server.Storage;
 using Microsoft.Extensions.Logging;
 
 namespace Casino.Server.Tables;
@@ -16,12 +17,13 @@ internal sealed class RoundRunner(TableCore table, TableRound round, Func<RoundR
 {
     private IEnumerator<Phase>? _script;
     private ITimer? _timer;
+    private DateTimeOffset? _retryAt;
     private bool _done;
 
     public TableRound Round { get; } = round;
 
-    /// <summary>When the running phase ends; null once the script is done.</summary>
-    public DateTimeOffset? NextAt => _done ? null : Round.PhaseEndsAt;
+    /// <summary>When the running phase ends, or a failed write is tried again; null once the script is done.</summary>
+    public DateTimeOffset? NextAt => _done ? null : _retryAt ?? Round.PhaseEndsAt;
 
     public async Task StartAsync()
     {
@@ -64,22 +66,68 @@ internal sealed class RoundRunner(TableCore table, TableRound round, Func<RoundR
                 return;
             }
             Enter(phase);
-            try
+            if (!await TryRunAsync(phase) || Waits(phase))
             {
-                await RunAsync(phase);
-            }
-            catch (Exception e)
-            {
-                await AbortAsync(e);
                 return;
             }
-            if (phase.Length > TimeSpan.Zero)
-            {
-                Arm(Round.PhaseEndsAt);
-                return;
-            }
-            Leave(phase);
         }
+    }
+
+    /// <summary>False when the round cannot go on now: its script failed, or a write failed and is tried again later.</summary>
+    private async Task<bool> TryRunAsync(Phase phase)
+    {
+        try
+        {
+            await RunAsync(phase);
+            return true;
+        }
+        catch (Exception e) when (StorageFault.Is(e))
+        {
+            table.StorageFailed(e, $"round {Round.Id}");
+            RetryLater(() => RetryAsync(phase));
+            return false;
+        }
+        catch (Exception e)
+        {
+            await AbortAsync(e);
+            return false;
+        }
+    }
+
+    /// <summary>The phase whose write failed, run again; the rest of the round is timed from now, as the players saw nothing meanwhile.</summary>
+    private async Task RetryAsync(Phase phase)
+    {
+        _retryAt = null;
+        if (_done)
+        {
+            return;
+        }
+        Round.PhaseStartedAt = table.Time.GetUtcNow();
+        Round.PhaseEndsAt = Round.PhaseStartedAt + (phase.Length > TimeSpan.Zero ? phase.Length : TimeSpan.Zero);
+        if (!await TryRunAsync(phase) || Waits(phase))
+        {
+            return;
+        }
+        await AdvanceAsync();
+    }
+
+    /// <summary>True when the phase has a length: its timer moves the round on.</summary>
+    private bool Waits(Phase phase)
+    {
+        if (phase.Length > TimeSpan.Zero)
+        {
+            Arm(Round.PhaseEndsAt);
+            return true;
+        }
+        Leave(phase);
+        return false;
+    }
+
+    private void RetryLater(Func<Task> retry)
+    {
+        _timer?.Dispose();
+        _retryAt = table.Time.GetUtcNow() + table.StorageRetry;
+        _timer = table.Time.CreateTimer(_ => table.Post(retry), null, table.StorageRetry, Timeout.InfiniteTimeSpan);
     }
 
     private void Enter(Phase phase)
@@ -140,6 +188,7 @@ internal sealed class RoundRunner(TableCore table, TableRound round, Func<RoundR
             throw new InvalidOperationException($"Round {Round.Id} already has its result.");
         }
         await table.Rounds.SetResultAsync(table.Name, Round.Id, result.Value);
+        table.StorageWorks();
         Round.Result = result.Value;
         Round.Stage = RoundPhase.Finished;
         table.History.Add(result.Value);
@@ -158,14 +207,10 @@ internal sealed class RoundRunner(TableCore table, TableRound round, Func<RoundR
             throw new InvalidOperationException($"Round {Round.Id} is settled once.");
         }
         var result = Round.Result ?? throw new InvalidOperationException($"Round {Round.Id} settles before its result.");
-        Round.Settled = true;
         var hands = Round.AllHands.ToList();
-        var settled = await table.SettleAsync(Round.Id,
+        var settled = await table.SettleAsync(
             hands.Select(h => (h.Ticket.ToRecord(), table.Game.TotalReturn(h.Ticket.BettingRound, h.Ticket.Stakes, result))));
-        if (settled is null)
-        {
-            return;
-        }
+        Round.Settled = true;
         table.Pushes.After(settle.Reveal, settled);
         var byHand = settled.ToDictionary(s => s.HandId);
         foreach (var hand in hands)
@@ -197,14 +242,33 @@ internal sealed class RoundRunner(TableCore table, TableRound round, Func<RoundR
     private async Task AbortAsync(Exception e)
     {
         table.Log.LogError(e, "{Table}: the script of round {Round} failed", table.Name, Round.Id);
+        await SettleAbortedAsync();
+    }
+
+    private async Task SettleAbortedAsync()
+    {
+        _retryAt = null;
+        if (_done)
+        {
+            return;
+        }
         if (!Round.Settled)
         {
-            Round.Settled = true;
             var result = Round.Result;
-            var settled = await table.SettleAsync(Round.Id, Round.AllHands.Select(h => (h.Ticket.ToRecord(), result is null
-                ? h.Ticket.Amount
-                : table.Game.TotalReturn(h.Ticket.BettingRound, h.Ticket.Stakes, result))));
-            table.Pushes.After(TimeSpan.Zero, settled ?? []);
+            try
+            {
+                var settled = await table.SettleAsync(Round.AllHands.Select(h => (h.Ticket.ToRecord(), result is null
+                    ? h.Ticket.Amount
+                    : table.Game.TotalReturn(h.Ticket.BettingRound, h.Ticket.Stakes, result))));
+                Round.Settled = true;
+                table.Pushes.After(TimeSpan.Zero, settled);
+            }
+            catch (Exception e) when (StorageFault.Is(e))
+            {
+                table.StorageFailed(e, $"round {Round.Id}");
+                RetryLater(SettleAbortedAsync);
+                return;
+            }
         }
         await FinishAsync();
     }

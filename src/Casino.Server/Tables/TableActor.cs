@@ -41,7 +41,7 @@ public sealed class TableActor : IAsyncDisposable
         _random = random;
         _seatKeep = settings.Channel.SeatKeep;
         _log = log;
-        _table = new TableCore(game, wallet, rounds, time, log, Post);
+        _table = new TableCore(game, wallet, rounds, time, log, Post, settings.StorageRetry);
         _spins = game.SpinsOnDemand ? new OnDemandSpins(_table, random) : null;
     }
 
@@ -147,10 +147,21 @@ public sealed class TableActor : IAsyncDisposable
     private async Task OpenRoundAsync()
     {
         _openAt = null;
+        var round = new TableRound("R" + _random.NextHex(8), _table.Time, _random);
+        try
+        {
+            await _table.Rounds.OpenAsync(Name, round.Id);
+        }
+        catch (Exception e) when (StorageFault.Is(e))
+        {
+            // No round opens on storage that cannot record it; the table tries again and stays closed meanwhile.
+            _table.StorageFailed(e, "a new round");
+            OpenAt(_table.Time.GetUtcNow() + _table.StorageRetry);
+            return;
+        }
+        _table.StorageWorks();
         _previous = Current;
         _runner?.Dispose();
-        var round = new TableRound("R" + _random.NextHex(8), _table.Time, _random);
-        await _table.Rounds.OpenAsync(Name, round.Id);
         _runner = new RoundRunner(_table, round, RoundFinishedAsync);
         await _runner.StartAsync();
     }
@@ -164,9 +175,14 @@ public sealed class TableActor : IAsyncDisposable
             await OpenRoundAsync();
             return;
         }
-        _openAt = earliest;
+        OpenAt(earliest);
+    }
+
+    private void OpenAt(DateTimeOffset at)
+    {
+        _openAt = at;
         _openTimer?.Dispose();
-        _openTimer = _table.Time.CreateTimer(_ => Post(OpenRoundAsync), null, earliest - now, Timeout.InfiniteTimeSpan);
+        _openTimer = _table.Time.CreateTimer(_ => Post(OpenRoundAsync), null, at - _table.Time.GetUtcNow(), Timeout.InfiniteTimeSpan);
     }
 
     private async Task JoinAsync(IPlayerLink link)
@@ -177,11 +193,22 @@ public sealed class TableActor : IAsyncDisposable
             Seats[link.AccountId] = seat;
         }
         seat.Attach(link);
-        var balance = await _table.Wallet.BalanceAsync(link.AccountId);
-        var untaken = await _table.Wallet.LatestUntakenWinAsync(Name, link.AccountId) is { } won
-            ? new PlacedHand(won.Bet.HandId, won.Bet.AccountId, won.Bet.BettingRound, BetTicket.ParseStakes(won.Bet.Stakes),
-                won.Bet.Amount, won.WinAmount, won.Taken)
-            : null;
+        long balance;
+        PlacedHand? untaken;
+        try
+        {
+            balance = await _table.Wallet.BalanceAsync(link.AccountId);
+            untaken = await _table.Wallet.LatestUntakenWinAsync(Name, link.AccountId) is { } won
+                ? new PlacedHand(won.Bet.HandId, won.Bet.AccountId, won.Bet.BettingRound, BetTicket.ParseStakes(won.Bet.Stakes),
+                    won.Bet.Amount, won.WinAmount, won.Taken)
+                : null;
+        }
+        catch (Exception e) when (StorageFault.Is(e))
+        {
+            _log.LogError(e, "{Table}: reading the wallet of {Account} for a join failed", Name, link.AccountId);
+            Refuse(link, "The table cannot be joined right now; try again in a moment", "join");
+            return;
+        }
         var roundId = _spins?.NextSpinId(link.AccountId) ?? Current?.Id ?? "";
         var view = _table.View(roundId, Current, link.AccountId, untaken, balance);
         link.Send(TableFrames.Write(new TableFrame("join", _game.Describe(view))));
@@ -237,7 +264,11 @@ public sealed class TableActor : IAsyncDisposable
             return;
         }
         var ticket = new BetTicket(link.AccountId, Name, round.Id, window, request.Stakes);
-        var outcome = await _table.Wallet.PlaceBetAsync(ticket);
+        if (await _table.TryPlaceAsync(ticket) is not { } outcome)
+        {
+            Refuse(link, TableCore.StorageRefusal);
+            return;
+        }
         switch (outcome.Status)
         {
             case BetStatus.Accepted or BetStatus.Replayed:
@@ -266,7 +297,18 @@ public sealed class TableActor : IAsyncDisposable
             return;
         }
         var handId = data["betid"]!.GetValue<string>();
-        switch (await _table.Wallet.TakeAsync(Name, link.AccountId, handId))
+        TakeStatus status;
+        try
+        {
+            status = await _table.Wallet.TakeAsync(Name, link.AccountId, handId);
+        }
+        catch (Exception e) when (StorageFault.Is(e))
+        {
+            _table.StorageFailed(e, "a take");
+            Refuse(link, "The take could not be stored right now; try again in a moment", "takeMoney");
+            return;
+        }
+        switch (status)
         {
             case TakeStatus.Taken or TakeStatus.AlreadyTaken:
                 foreach (var hand in new[] { Current, _previous }.OfType<TableRound>().SelectMany(r => r.AllHands))

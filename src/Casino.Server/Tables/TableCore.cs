@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Casino.Server.Channel;
+using Casino.Server.Infrastructure;
 using Casino.Server.Storage;
 using Casino.Server.Wallet;
 using Microsoft.Extensions.Logging;
@@ -8,9 +9,12 @@ namespace Casino.Server.Tables;
 
 /// <summary>What the rounds of one table share: its game, money, storage, clock, seats and history. Its loop only.</summary>
 internal sealed class TableCore(ITableGame game, WalletService wallet, IRoundStore rounds, TimeProvider time, ILogger log,
-    Action<Func<Task>> post)
+    Action<Func<Task>> post, TimeSpan storageRetry)
 {
-    private readonly List<(BetRecord Bet, long Return)> _settlementBacklog = new();
+    /// <summary>The refusal of a bet the table cannot store now; nothing was taken.</summary>
+    public const string StorageRefusal = "Bets cannot be stored right now; nothing was taken, try again in a moment";
+
+    private DateTimeOffset? _storageFailedAt;
 
     public ITableGame Game { get; } = game;
     public string Name => Game.GameName;
@@ -22,6 +26,37 @@ internal sealed class TableCore(ITableGame game, WalletService wallet, IRoundSto
     public Dictionary<string, Seat> Seats { get; } = new();
     public ResultHistory History { get; } = new(game);
     public RevealedBalancePushes Pushes { get; } = new(wallet, time, post);
+
+    /// <summary>How long after a failed write the table waits before it writes again.</summary>
+    public TimeSpan StorageRetry { get; } = storageRetry;
+
+    /// <summary>
+    /// True for a while after a write failed: bets are refused at once rather than each waiting on storage that is
+    /// likely still down. The first bet after that tries again.
+    /// </summary>
+    public bool StorageDown => _storageFailedAt is { } at && Time.GetUtcNow() < at + StorageRetry;
+
+    public void StorageFailed(Exception e, string what)
+    {
+        if (_storageFailedAt is null)
+        {
+            Log.LogError(e, "{Table}: storing {What} failed; bets are refused and the round waits until storage is back", Name, what);
+        }
+        else
+        {
+            Log.LogWarning("{Table}: storing {What} failed again: {Message}", Name, what, LogText.Escape(e.Message, 200));
+        }
+        _storageFailedAt = Time.GetUtcNow();
+    }
+
+    public void StorageWorks()
+    {
+        if (_storageFailedAt is not null)
+        {
+            _storageFailedAt = null;
+            Log.LogInformation("{Table}: storage is back", Name);
+        }
+    }
 
     public void Broadcast(TableFrame frame)
     {
@@ -49,26 +84,31 @@ internal sealed class TableCore(ITableGame game, WalletService wallet, IRoundSto
         new(Name, roundId, round, Time.GetUtcNow(), History.NewestFirst, History.LastShown(), accountId,
             accountId is null || round is null ? [] : round.HandsOf(accountId).ToList(), untakenWin, balance);
 
-    /// <summary>
-    /// Pays the bets, with any left from a settlement that failed before; null when the wallet failed, and then they
-    /// stay unsettled in the ledger and are tried again with the next settlement (or at the next start).
-    /// </summary>
-    public async Task<IReadOnlyList<SettlementResult>?> SettleAsync(string roundId, IEnumerable<(BetRecord Bet, long Return)> bets)
+    /// <summary>Debits the bet; null when it could not be stored (nothing was taken), or at once while storage is down.</summary>
+    public async Task<BetOutcome?> TryPlaceAsync(BetTicket ticket)
     {
-        var due = bets.ToList();
-        due.AddRange(_settlementBacklog);
-        try
+        if (StorageDown)
         {
-            var settled = await Wallet.SettleAsync(due, pushBalances: false);
-            _settlementBacklog.Clear();
-            return settled;
-        }
-        catch (Exception e)
-        {
-            Log.LogError(e, "{Table}: settling round {Round} failed, will retry", Name, roundId);
-            _settlementBacklog.Clear();
-            _settlementBacklog.AddRange(due);
             return null;
         }
+        try
+        {
+            var outcome = await Wallet.PlaceBetAsync(ticket);
+            StorageWorks();
+            return outcome;
+        }
+        catch (Exception e) when (StorageFault.Is(e))
+        {
+            StorageFailed(e, "a bet");
+            return null;
+        }
+    }
+
+    /// <summary>Pays the bets in one commit; throws when storage fails, and then nothing of it was stored.</summary>
+    public async Task<IReadOnlyList<SettlementResult>> SettleAsync(IEnumerable<(BetRecord Bet, long Return)> bets)
+    {
+        var settled = await Wallet.SettleAsync(bets.ToList(), pushBalances: false);
+        StorageWorks();
+        return settled;
     }
 }
