@@ -21,7 +21,16 @@ public sealed class FontCache(Func<string, byte[]?> bundleFont, ILogger logger) 
 
     public Font Get(float pixelSize, bool bold)
     {
-        var size = Sizes.FirstOrDefault(s => s >= pixelSize, Sizes[^1]);
+        // A loop, not a query: this runs for every label of every frame.
+        var size = Sizes[^1];
+        foreach (var step in Sizes)
+        {
+            if (step >= pixelSize)
+            {
+                size = step;
+                break;
+            }
+        }
         if (_fonts.TryGetValue((bold, size), out var font)) return font;
         font = Load(bold, size);
         _fonts[(bold, size)] = font;
