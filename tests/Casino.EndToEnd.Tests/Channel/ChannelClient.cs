@@ -24,12 +24,13 @@ public sealed class ChannelClient : IDisposable
     private readonly HttpService _http;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private double _last;
+    private readonly string _dataDir;
 
     public ChannelClient(string origin, string pin)
     {
         World = new World(Logs);
         _http = new HttpService(new HttpServiceOptions { PinnedCertificateSha256 = pin });
-        var dataDir = Path.Combine(Path.GetTempPath(), "casino-e2e-chan-client-" + Guid.NewGuid().ToString("N"));
+        var dataDir = _dataDir = Path.Combine(Path.GetTempPath(), "casino-e2e-chan-client-" + Guid.NewGuid().ToString("N"));
         ClientApp.Start(World, new ClientOptions { ServerOrigin = origin, ServerCertSha256 = pin, DataDir = dataDir }, new ClientServices
         {
             Preferences = new MemoryPreferences(),
@@ -87,6 +88,7 @@ public sealed class ChannelClient : IDisposable
     {
         if (!World.HasQuit) World.Quit();
         _http.Dispose();
+        TempFolder.Delete(_dataDir);
     }
 
     private void Step()

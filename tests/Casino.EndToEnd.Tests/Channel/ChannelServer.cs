@@ -14,10 +14,13 @@ public sealed class ChannelServer : IAsyncDisposable
     public const string Password = "chan-pass-93";
     public const string TableName = "funRoulette";
 
-    private ChannelServer(RunningServer running, ListenerProxy proxy)
+    private readonly string _folder;
+
+    private ChannelServer(RunningServer running, ListenerProxy proxy, string folder)
     {
         Running = running;
         Proxy = proxy;
+        _folder = folder;
     }
 
     public RunningServer Running { get; }
@@ -46,12 +49,13 @@ public sealed class ChannelServer : IAsyncDisposable
         settings.FunRoulette.Enabled = false;
         settings.Versions.Android.Latest = ChannelClient.AppVersion;
         var running = await CasinoServerHost.StartAsync(settings);
-        return new ChannelServer(running, new ListenerProxy(new Uri(running.Origin).Port));
+        return new ChannelServer(running, new ListenerProxy(new Uri(running.Origin).Port), folder);
     }
 
     public async ValueTask DisposeAsync()
     {
         Proxy.Dispose();
         await Running.StopAsync();
+        TempFolder.Delete(_folder);
     }
 }
