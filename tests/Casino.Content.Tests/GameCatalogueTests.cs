@@ -62,7 +62,7 @@ public class GameCatalogueTests
         Assert.Contains(("ColorGame", "Color Prediction", "ColorGame", null), MainLobbyLayout.Games);
         Assert.All(lobbyGames, g => Assert.Contains(ArtSet.TileName(g.MainScene), ArtSet.Names));
         Assert.All(SceneCatalog.GameLayouts(), l => Assert.NotNull(GameCatalogue.Default.ByScene(l.SceneName)));
-        Assert.Equal(["AndarBahar", "FunTarget", "PLay2WIn", "PLay2WInSpin", "Roulette", "RouletteMini_Blue", "RouletteMini_Green", "RouletteMini_Spin", "RoulettePractice"],
+        Assert.Equal(["AndarBahar", "ColorGame", "FunTarget", "PLay2WIn", "PLay2WInSpin", "Roulette", "RouletteMini_Blue", "RouletteMini_Green", "RouletteMini_Spin", "RoulettePractice"],
             SceneCatalog.Default.In(BundleNames.Games).Select(l => l.SceneName));
     }
 }

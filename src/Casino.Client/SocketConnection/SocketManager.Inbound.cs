@@ -83,7 +83,11 @@ public partial class SocketManager
     /// <summary>The "gameName" a rejoin sends for a scene; null for the lobby and unknown scenes.</summary>
     public string? RejoinGameName(string scene)
     {
-        return GameCatalogue.Default.ByScene(scene)?.RejoinName(DataManager.Instance);
+        var name = GameCatalogue.Default.ByScene(scene)?.RejoinName(DataManager.Instance);
+        if (name is null) return null;
+        // One scene may play several tables: the screen still showing it says which.
+        return World.FindComponent<ITableScreen>() is { TableGameName.Length: > 0 } screen && ActiveSceneName == scene
+            ? screen.TableGameName : name;
     }
 
     // A string-valued "data" holds the text of an object; it is read as that object.

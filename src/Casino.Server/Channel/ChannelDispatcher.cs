@@ -26,6 +26,7 @@ public sealed class ChannelDispatcher(
         ["join"] = [new("token", FieldKind.Text), new("gameName", FieldKind.Text)],
         ["leaveRoom"] = [new("gameName", FieldKind.Text), new("userId", FieldKind.Text, false)],
         ["disconnect"] = [new("userId", FieldKind.Text, false)],
+        ["getMyBetData"] = [new("gameName", FieldKind.Text), new("playerId", FieldKind.Text, false)],
     };
 
     public void Heartbeat(ChannelConnection connection)
@@ -61,7 +62,10 @@ public sealed class ChannelDispatcher(
             case "placeBet" or "takeMoney":
                 ToTable(connection, frame);
                 break;
-            case "checkLogin" or "join" or "leaveRoom" or "disconnect":
+            case "getMyBetData" when Valid(connection, frame):
+                ToTable(connection, frame);
+                break;
+            case "checkLogin" or "join" or "leaveRoom" or "disconnect" or "getMyBetData":
                 break;
             default:
                 connection.Refuse(frame.Event, "Unknown event");
@@ -148,6 +152,10 @@ public sealed class ChannelDispatcher(
                 return;
             }
             table.PlaceBet(connection, frame.Data);
+        }
+        else if (frame.Event == "getMyBetData")
+        {
+            table.MyBets(connection);
         }
         else
         {

@@ -33,6 +33,7 @@ public sealed class ServerSettings
     public BetLimits Bets { get; set; } = new();
     public TestTableSettings TestTable { get; set; } = new();
     public Games.RouletteMini.RouletteMiniSettings RouletteMini { get; set; } = new();
+    public Games.ColorPrediction.ColorPredictionSettings ColorPrediction { get; set; } = new();
     public Games.AndarBahar.AndarBaharSettings AndarBahar { get; set; } = new();
     public Games.Play2Win.Play2WinSettings Play2Win { get; set; } = new();
     public Games.Roulette.FunRouletteSettings FunRoulette { get; set; } = new();

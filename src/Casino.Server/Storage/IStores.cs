@@ -28,6 +28,9 @@ public interface ILedgerStore
     Task<IReadOnlyDictionary<string, long>> BalancesAsync(CancellationToken ct = default);
     Task<IReadOnlyList<UnsettledBet>> UnsettledBetsAsync(string table, CancellationToken ct = default);
 
+    /// <summary>The account's last <paramref name="count"/> bets at the table, newest first.</summary>
+    Task<IReadOnlyList<PlayedHand>> RecentHandsAsync(string accountId, string table, int count, CancellationToken ct = default);
+
     /// <summary>Marks the player's settled hand taken; a hand already taken stays as it is.</summary>
     Task<TakeStatus> MarkTakenAsync(string table, string accountId, string handId, CancellationToken ct = default);
 
@@ -40,7 +43,7 @@ public interface IRoundStore
 {
     Task OpenAsync(string table, string roundId, CancellationToken ct = default);
     Task SetResultAsync(string table, string roundId, string result, CancellationToken ct = default);
-    Task<IReadOnlyList<string>> RecentResultsAsync(string table, int count, CancellationToken ct = default);
+    Task<IReadOnlyList<DrawnResult>> RecentResultsAsync(string table, int count, CancellationToken ct = default);
 }
 
 /// <summary>Switches set by operator commands, and the notices that tell a running server about them.</summary>

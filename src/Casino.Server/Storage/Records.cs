@@ -47,6 +47,12 @@ public sealed record SettlementResult(string HandId, string AccountId, bool Appl
 
 public sealed record UnsettledBet(BetRecord Bet, string? RoundResult);
 
+/// <summary>A bet as the player's own history shows it; <see cref="WinAmount"/> is null until it is settled.</summary>
+public sealed record PlayedHand(string HandId, string RoundId, long Amount, long? WinAmount);
+
+/// <summary>A round's drawn result.</summary>
+public sealed record DrawnResult(string RoundId, string Result);
+
 public sealed record SettledBet(BetRecord Bet, long WinAmount, bool Taken);
 
 /// <summary><see cref="Unknown"/>: no hand of that id belongs to the player at that table.</summary>

@@ -191,7 +191,7 @@ internal sealed class RoundRunner(TableCore table, TableRound round, Func<RoundR
         table.StorageWorks();
         Round.Result = result.Value;
         Round.Stage = RoundPhase.Finished;
-        table.History.Add(result.Value);
+        table.History.Add(Round.Id, result.Value);
         if (result.Frame is { } frame)
         {
             table.Broadcast(ReferenceEquals(frame, ResultPhase.Standard)

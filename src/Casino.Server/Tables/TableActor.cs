@@ -18,6 +18,9 @@ public sealed class TableActor : IAsyncDisposable
     /// <summary>A round whose script took no time at all is followed by the next only after this, so a faulty script cannot spin.</summary>
     private static readonly TimeSpan ShortestRound = TimeSpan.FromSeconds(1);
 
+    /// <summary>How many hands "getMyBetData" answers with.</summary>
+    public const int MyBetsShown = 10;
+
     private readonly Channel<Func<Task>> _mailbox = System.Threading.Channels.Channel.CreateUnbounded<Func<Task>>(
         new UnboundedChannelOptions { SingleReader = true });
     private readonly TableCore _table;
@@ -93,6 +96,13 @@ public sealed class TableActor : IAsyncDisposable
     public void PlaceBet(IPlayerLink link, JsonObject data) => Post(() => PlaceBetAsync(link, data));
 
     public void TakeMoney(IPlayerLink link, JsonObject data) => Post(() => TakeMoneyAsync(link, data));
+
+    /// <summary>"getMyBetData": the player's last hands at this table, newest first.</summary>
+    public void MyBets(IPlayerLink link) => Post(async () =>
+    {
+        var hands = await _table.Wallet.RecentHandsAsync(link.AccountId, Name, MyBetsShown);
+        link.Send(TableFrames.Write(new TableFrame("getMyBetData", TableFrames.MyBets(Name, hands))));
+    });
 
     /// <summary>Reads the table's state on its own loop; for tests and operator views.</summary>
     public Task<TableSnapshot> SnapshotAsync()

@@ -82,7 +82,10 @@ internal sealed class TableCore(ITableGame game, WalletService wallet, IRoundSto
 
     public TableView View(string roundId, TableRound? round, string? accountId = null, PlacedHand? untakenWin = null, long? balance = null) =>
         new(Name, roundId, round, Time.GetUtcNow(), History.NewestFirst, History.LastShown(), accountId,
-            accountId is null || round is null ? [] : round.HandsOf(accountId).ToList(), untakenWin, balance);
+            accountId is null || round is null ? [] : round.HandsOf(accountId).ToList(), untakenWin, balance)
+        {
+            RecentRounds = History.Rounds,
+        };
 
     /// <summary>Debits the bet; null when it could not be stored (nothing was taken), or at once while storage is down.</summary>
     public async Task<BetOutcome?> TryPlaceAsync(BetTicket ticket)

@@ -26,6 +26,10 @@ public static class TableFrames
     public static HandsWon Win(PlayerSettlement settled) =>
         new(settled.GameName, settled.RoundId, settled.LastHand.HandId, Money.ToCredits(settled.Won), Money.ToCredits(settled.Balance));
 
+    /// <summary>"getMyBetData": a player's recent hands at the table, newest first; a hand not settled yet has won 0 so far.</summary>
+    public static MyBets MyBets(string table, IReadOnlyList<Storage.PlayedHand> hands) =>
+        new(table, [.. hands.Select(h => new MyBet(h.RoundId, Money.ToCredits(h.Amount), Money.ToCredits(h.WinAmount ?? 0)))]);
+
     public static string Write(TableFrame frame)
     {
         using var buffer = new MemoryStream();

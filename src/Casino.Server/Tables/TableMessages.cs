@@ -26,3 +26,9 @@ public sealed record CountdownClock(double RemainingTime);
 /// <summary>The standard table state of "join" (with the player's hand and balance) and "newRound" (without).</summary>
 public sealed record CountdownTable(string GameName, string GameId, CountdownClock GameState, JsonArray Gamelastdata, bool Betting,
     string? HandId, decimal? CreditPoint);
+
+/// <summary>"getMyBetData" {"gameName","getMyBetDat":[...]}: the player's recent hands at the table.</summary>
+public sealed record MyBets(string GameName, IReadOnlyList<MyBet> GetMyBetDat);
+
+/// <summary>One hand of "getMyBetData": its round, its stake and what it returned.</summary>
+public sealed record MyBet(string GameId, decimal Bet, decimal Won);

@@ -24,6 +24,9 @@ public sealed record TableView(
     PlacedHand? UntakenWin,
     long? Balance)
 {
+    /// <summary>The recent results with the rounds that drew them, newest first.</summary>
+    public IReadOnlyList<Storage.DrawnResult> RecentRounds { get; init; } = [];
+
     public RoundPhase Stage => Round?.Stage ?? RoundPhase.Betting;
 
     /// <summary>Seconds to the end of the countdown the round shows; 0 once the result is out or when it has none.</summary>

@@ -76,6 +76,9 @@ public sealed class WalletService(ILedgerStore ledger, IBalanceNotifier notifier
     public async Task PushBalanceAsync(string accountId, CancellationToken ct = default) =>
         notifier.BalanceChanged(accountId, await BalanceAsync(accountId, ct));
 
+    public Task<IReadOnlyList<PlayedHand>> RecentHandsAsync(string accountId, string table, int count, CancellationToken ct = default) =>
+        ledger.RecentHandsAsync(accountId, table, count, ct);
+
     /// <summary>Marks a settled hand collected by its player; the money moved at settlement, so this moves none.</summary>
     public Task<TakeStatus> TakeAsync(string table, string accountId, string handId, CancellationToken ct = default) =>
         ledger.MarkTakenAsync(table, accountId, handId, ct);

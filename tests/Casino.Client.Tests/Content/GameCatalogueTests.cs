@@ -38,7 +38,7 @@ public class GameCatalogueTests
     [Fact]
     public void The_channel_and_lobby_tables_come_from_the_catalogue()
     {
-        Assert.Equal(["RouletteMini_Green", "RouletteMini_Blue", "RouletteMini_Spin", "Roulette", "FunTarget", "PLay2WIn", "PLay2WInSpin", "AndarBahar"],
+        Assert.Equal(["RouletteMini_Green", "RouletteMini_Blue", "RouletteMini_Spin", "Roulette", "FunTarget", "PLay2WIn", "PLay2WInSpin", "AndarBahar", "ColorGame"],
             SocketManager.GameScenes);
         var entries = GameManager.JoinTable.Entries.ToDictionary(e => e.ButtonName, e => (e.Scene, e.OpensScene));
         Assert.Equal(("", "Roulette"), entries["Fun_Roulette"]);

@@ -10,10 +10,10 @@ namespace Casino.Client.Tests.Lobby;
 /// <summary>The lobby and login screen on the real "Main" layout, against the scripted server.</summary>
 public sealed class SignInScreenTests
 {
-    private static ClientHarness AtLogin(string signIn = """{"error":"Invalid credentials"}""", int status = 401)
+    private static ClientHarness AtLogin(string signIn = """{"error":"Invalid credentials"}""", int status = 401, bool lacking = false)
     {
         var h = LobbyKit.Harness(LobbyKit.NewDataDir());
-        LobbyKit.ServeBundles(h);
+        LobbyKit.ServeBundles(h, lacking: lacking);
         h.HttpHandler.RespondPost(LobbyKit.Origin + "/api/loginPlayer", status, signIn);
         h.Start();
         Assert.True(h.Until(() => LoginManager.Instance is not null && GameManager.Instanse is not null), h.Logs.AllText);
@@ -142,10 +142,10 @@ public sealed class SignInScreenTests
     }
 
     [Theory]
-    [InlineData("ColorGame")]
+    [InlineData(LobbyKit.LackingScene)]
     public void A_lobby_button_whose_table_the_content_lacks_says_so_and_joins_nothing(string button)
     {
-        using var h = AtLogin();
+        using var h = AtLogin(lacking: true);
         Assert.True(h.Until(() => SceneBundleLoader.Instance!.loadedBundles.ContainsKey(SceneBundleLoader.Games)), h.Logs.AllText);
         var sent = h.Sockets.Created.Sum(s => s.Sent.Count);
 

@@ -69,6 +69,9 @@ public sealed class FailingStores
 
         public Task<SettledBet?> LatestUntakenWinAsync(string table, string accountId, CancellationToken ct = default) =>
             inner.LatestUntakenWinAsync(table, accountId, ct);
+
+        public Task<IReadOnlyList<PlayedHand>> RecentHandsAsync(string accountId, string table, int count, CancellationToken ct = default) =>
+            inner.RecentHandsAsync(accountId, table, count, ct);
     }
 
     private sealed class FailingRounds(IRoundStore inner, FailingStores faults) : IRoundStore
@@ -79,7 +82,7 @@ public sealed class FailingStores
         public Task SetResultAsync(string table, string roundId, string result, CancellationToken ct = default) =>
             faults.Write(Result, () => inner.SetResultAsync(table, roundId, result, ct));
 
-        public Task<IReadOnlyList<string>> RecentResultsAsync(string table, int count, CancellationToken ct = default) =>
+        public Task<IReadOnlyList<DrawnResult>> RecentResultsAsync(string table, int count, CancellationToken ct = default) =>
             inner.RecentResultsAsync(table, count, ct);
     }
 }

@@ -120,6 +120,25 @@ public sealed class SqliteLedgerStore(SqliteDatabase database, TimeProvider time
             return list;
         }, ct);
 
+    public Task<IReadOnlyList<PlayedHand>> RecentHandsAsync(string accountId, string table, int count, CancellationToken ct = default) =>
+        database.ReadAsync<IReadOnlyList<PlayedHand>>(async connection =>
+        {
+            await using var command = Command(connection, null,
+                """
+                SELECT hand_id, round_id, amount, win_amount FROM bets
+                WHERE account_id = @account AND table_name = @table
+                ORDER BY created_at DESC, hand_id DESC LIMIT @count;
+                """, ("@account", accountId), ("@table", table), ("@count", count));
+            await using var reader = await command.ExecuteReaderAsync(ct);
+            var hands = new List<PlayedHand>();
+            while (await reader.ReadAsync(ct))
+            {
+                hands.Add(new PlayedHand(reader.GetString(0), reader.GetString(1), reader.GetInt64(2),
+                    reader.IsDBNull(3) ? null : reader.GetInt64(3)));
+            }
+            return hands;
+        }, ct);
+
     public Task<TakeStatus> MarkTakenAsync(string table, string accountId, string handId, CancellationToken ct = default) =>
         database.WriteAsync(async (connection, tx) =>
         {

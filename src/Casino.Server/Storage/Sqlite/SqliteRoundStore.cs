@@ -14,17 +14,17 @@ public sealed class SqliteRoundStore(SqliteDatabase database, TimeProvider time)
             "UPDATE rounds SET result = @result, resulted_at = @now WHERE table_name = @table AND round_id = @round AND result IS NULL;", ct,
             ("@result", result), ("@now", time.GetUtcNow().ToString("O")), ("@table", table), ("@round", roundId)), ct);
 
-    public Task<IReadOnlyList<string>> RecentResultsAsync(string table, int count, CancellationToken ct = default) =>
-        database.ReadAsync<IReadOnlyList<string>>(async connection =>
+    public Task<IReadOnlyList<DrawnResult>> RecentResultsAsync(string table, int count, CancellationToken ct = default) =>
+        database.ReadAsync<IReadOnlyList<DrawnResult>>(async connection =>
         {
             await using var command = Command(connection, null,
-                "SELECT result FROM rounds WHERE table_name = @table AND result IS NOT NULL ORDER BY resulted_at DESC LIMIT @count;",
+                "SELECT round_id, result FROM rounds WHERE table_name = @table AND result IS NOT NULL ORDER BY resulted_at DESC LIMIT @count;",
                 ("@table", table), ("@count", count));
             await using var reader = await command.ExecuteReaderAsync(ct);
-            var results = new List<string>();
+            var results = new List<DrawnResult>();
             while (await reader.ReadAsync(ct))
             {
-                results.Add(reader.GetString(0));
+                results.Add(new DrawnResult(reader.GetString(0), reader.GetString(1)));
             }
             return results;
         }, ct);
