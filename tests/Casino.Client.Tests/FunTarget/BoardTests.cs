@@ -54,9 +54,13 @@ public sealed class BoardTests
         Assert.False(f.Number(3).isLastBetPlace);
         Assert.True(f.Number(7).isLastBetPlace);
         Assert.Equal(50f, f.Number(7).LastBetPlaceAmout);
+        // 60 on the number shows the largest chip it could be made of.
+        Assert.True(f.Number(7).ChipMark!.ActiveSelf);
+        Assert.Equal("chip_50", f.Number(7).ChipMark!.GetComponent<Image>()!.sprite!.Name);
         f.Game.LastBetCancleButton!.Click();
         Assert.Equal(0f, f.Number(7).Amount);
         Assert.Equal("", f.Number(7).AmountText!.text);
+        Assert.False(f.Number(7).ChipMark!.ActiveSelf);
         Assert.Equal(25f, f.Game.TotalBetAmount);
         Assert.Equal(975f, f.Balance);
     }

@@ -163,6 +163,7 @@ public class BetButtonFT : Behaviour, IPointerEnterHandler, IPointerExitHandler
         Amount += amount;
         if (AmountText is not null) AmountText.text = Amount.ToString(CultureInfo.InvariantCulture);
         ChipMark?.SetActive(Amount > 0);
+        if (ChipMark?.GetComponent<Image>() is { } chip && Board?.ChipFaceFor(Amount) is { } face) chip.sprite = face;
         ShowSprite(SelectSprite);
     }
 

@@ -33,6 +33,10 @@ public class BetSystemFT : Behaviour, IChipBoard
     public List<Node?> SelectObject = [];
     public bool isFunTargetGreen;
     public Label? Win;
+
+    /// <summary>The chip pictures a staked number shows, by the chip values in <see cref="ChipFaceValues"/>, smallest first.</summary>
+    public List<Sprite?> ChipFaces = [];
+    public List<int> ChipFaceValues = [];
 #pragma warning restore IDE1006, CA2211
 
     public override void Awake() => Singleton.TakeOver(ref Instance, this);
@@ -76,6 +80,15 @@ public class BetSystemFT : Behaviour, IChipBoard
         }
         placed.isLastBetPlace = true;
         placed.LastBetPlaceAmout = chip;
+    }
+
+    /// <summary>The picture of the largest chip a stake of <paramref name="amount"/> could be made of.</summary>
+    public Sprite? ChipFaceFor(float amount)
+    {
+        Sprite? face = null;
+        for (var k = 0; k < ChipFaces.Count && k < ChipFaceValues.Count; k++)
+            if (ChipFaceValues[k] <= amount || face is null) face = ChipFaces[k];
+        return face;
     }
 
     public BetButtonFT? LastPlaced => numberButtons.FirstOrDefault(b => b is { isLastBetPlace: true });

@@ -52,7 +52,8 @@ public sealed class FunTargetLayout : ISceneLayout
             .Set("StoreDataQuitTime", Enumerable.Range(0, 10)
                 .Select(_ => (object?)new Dictionary<string, object?> { ["Number"] = "", ["Amount"] = 0 }).ToList())
             .List("NumberColours", FunTargetArt.NumberColours.Cast<object?>().ToArray());
-        var board = canvas.Component(BoardType).Set("isFunTargetGreen", false);
+        var board = canvas.Component(BoardType).Set("isFunTargetGreen", false)
+            .Sprites("ChipFaces", Chips.Select(ArtSet.ChipName)).List("ChipFaceValues", Chips.Cast<object?>().ToArray());
 
         Header(canvas, gm);
         WheelArea(canvas, gm);
