@@ -273,7 +273,7 @@ public sealed class HttpApiTests
     }
 
     [Fact]
-    public async Task CertificateAndSigningKeySurviveARestartButSessionsDoNot()
+    public async Task CertificateSigningKeyAndSessionsSurviveARestart()
     {
         await using var server = await TestServer.StartAsync();
         var thumbprint = server.Server.CertificateSha256;
@@ -283,7 +283,7 @@ public sealed class HttpApiTests
         await server.RestartAsync();
 
         Assert.Equal(thumbprint, server.Server.CertificateSha256);
-        Assert.Equal(HttpStatusCode.Unauthorized, (await server.SendAsync(HttpMethod.Get, "/api/player/me", token: token)).StatusCode);
+        Assert.Equal(HttpStatusCode.OK, (await server.SendAsync(HttpMethod.Get, "/api/player/me", token: token)).StatusCode);
         await server.SignInAsync();
     }
 }

@@ -24,6 +24,7 @@ public static class CoreServices
         services.AddSingleton<SqliteRoundStore>();
         services.AddSingleton<IRoundStore>(sp => Wrap(settings.WrapRounds, sp.GetRequiredService<SqliteRoundStore>()));
         services.AddSingleton<IOperatorStore, SqliteOperatorStore>();
+        services.AddSingleton<ISessionStore, SqliteSessionStore>();
         services.AddSingleton(new PasswordHashing(settings.PasswordHashIterations));
         services.AddSingleton<AccountService>();
         services.AddSingleton(settings.SignIn);

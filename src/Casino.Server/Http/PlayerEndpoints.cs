@@ -37,6 +37,7 @@ internal static class PlayerEndpoints
         }
         var account = ((SignInResult.Success)result).Account;
         var session = sessions.Start(account.Id, account.EligibleGames);
+        await sessions.FlushAsync();
         var balance = await wallet.BalanceAsync(account.Id, ct);
         return ApiResults.Json(new JsonObject
         {
@@ -109,6 +110,7 @@ internal static class PlayerEndpoints
         }
         // Whoever held the old password must sign in again with the new one.
         sessions.EndAllFor(accountId, null);
+        await sessions.FlushAsync();
         return PassData(StatusCodes.Status200OK, "");
     }
 
@@ -146,9 +148,10 @@ internal static class PlayerEndpoints
             StatusCodes.Status201Created);
     }
 
-    private static IResult Logout(HttpContext context, SessionRegistry sessions)
+    private static async Task<IResult> Logout(HttpContext context, SessionRegistry sessions)
     {
         sessions.End(context.Player().Session, null);
+        await sessions.FlushAsync();
         return ApiResults.Json(new JsonObject { ["success"] = true, ["message"] = "Logged out" });
     }
 }

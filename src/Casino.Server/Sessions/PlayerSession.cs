@@ -10,6 +10,7 @@ public sealed class PlayerSession(string id, string accountId, IReadOnlyList<str
     private readonly object _gate = new();
     private DateTimeOffset _lastActivity = startedAt;
     private DateTimeOffset _heldUntil = startedAt;
+    private DateTimeOffset _savedActivity = startedAt;
 
     public string Id { get; } = id;
     public string AccountId { get; } = accountId;
@@ -33,6 +34,31 @@ public sealed class PlayerSession(string id, string accountId, IReadOnlyList<str
             {
                 _lastActivity = now;
             }
+        }
+    }
+
+    public DateTimeOffset LastActivity
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _lastActivity;
+            }
+        }
+    }
+
+    /// <summary>True, once, when the activity has moved on by <paramref name="every"/> since it was last stored.</summary>
+    public bool ActivityDue(TimeSpan every)
+    {
+        lock (_gate)
+        {
+            if (Ended || _lastActivity - _savedActivity < every)
+            {
+                return false;
+            }
+            _savedActivity = _lastActivity;
+            return true;
         }
     }
 

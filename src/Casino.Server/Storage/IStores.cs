@@ -55,3 +55,17 @@ public interface IOperatorStore
     Task<IReadOnlyList<Notice>> NoticesAfterAsync(long sequence, CancellationToken ct = default);
     Task<long> LastNoticeAsync(CancellationToken ct = default);
 }
+
+/// <summary>Signed-in sessions, so a restart within a session's life resumes it.</summary>
+public interface ISessionStore
+{
+    Task AddAsync(SessionRecord session, CancellationToken ct = default);
+
+    /// <summary>Moves a stored session's last activity on; a session no longer stored stays gone.</summary>
+    Task TouchAsync(string sessionId, DateTimeOffset lastActivity, CancellationToken ct = default);
+
+    Task RemoveAsync(string sessionId, CancellationToken ct = default);
+
+    /// <summary>The sessions whose absolute lifetime has not ended; those past it are removed on the way.</summary>
+    Task<IReadOnlyList<SessionRecord>> UnexpiredAsync(DateTimeOffset now, CancellationToken ct = default);
+}

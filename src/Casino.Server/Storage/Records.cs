@@ -59,3 +59,6 @@ public sealed record SettledBet(BetRecord Bet, long WinAmount, bool Taken);
 public enum TakeStatus { Taken, AlreadyTaken, NotSettled, Unknown }
 
 public sealed record Notice(long Sequence, string Kind, string? AccountId);
+
+public sealed record SessionRecord(string Id, string AccountId, IReadOnlyList<string> EligibleGames, DateTimeOffset StartedAt,
+    DateTimeOffset AbsoluteExpiry, DateTimeOffset LastActivity);

@@ -88,5 +88,14 @@ internal static class SchemaScripts
         ALTER TABLE bets ADD COLUMN taken_at TEXT NULL;
         CREATE INDEX bets_untaken ON bets(account_id, table_name) WHERE win_amount > 0 AND taken_at IS NULL;
         """,
+        """
+        CREATE TABLE sessions(
+            id TEXT PRIMARY KEY,
+            account_id TEXT NOT NULL,
+            eligible_games TEXT NOT NULL,
+            started_at TEXT NOT NULL,
+            absolute_expiry TEXT NOT NULL,
+            last_activity TEXT NOT NULL);
+        """,
     ];
 }
