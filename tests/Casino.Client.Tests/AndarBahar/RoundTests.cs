@@ -81,6 +81,19 @@ public sealed class RoundTests
     }
 
     [Fact]
+    public void A_join_reply_that_arrives_before_the_screen_is_applied_once_the_screen_is_up()
+    {
+        using var f = new TableFixture(beforeScene: _ => Client.SocketConnection.SocketManager.Instance!.HandleMessage(
+            """{"event":"join","data":{"gameName":"andarBahar","creditPoint":500,"gamelastdata":[],"houseCard":""" + KingOfHearts
+            + ""","totalRoundTime":20,"remainingTime":18,"round":1}}"""));
+        f.World.RunSeconds(0.5f);
+        Assert.True(f.Game.houseCardImage!.Node.ActiveSelf);
+        Assert.Equal(1, f.Bets.currentRound);
+        Assert.True(f.Game.IsBettingStart);
+        Assert.Equal("500", f.Game.balanceTxt!.text);
+    }
+
+    [Fact]
     public void Cards_land_one_a_second_andar_first_in_both_rounds_and_the_winner_shows_then_the_table_resets()
     {
         using var f = new TableFixture();

@@ -18,9 +18,12 @@ namespace Casino.Client.Tests.AndarBahar;
 /// </summary>
 public sealed class TableFixture : IDisposable
 {
-    public TableFixture(float balance = 10000f)
+    /// <param name="beforeScene">Runs on the started client before the table's screen loads.</param>
+    public TableFixture(float balance = 10000f, Action<ClientHarness>? beforeScene = null)
     {
         Harness = ClientHarness.StartedWithBuiltIns();
+        DataManager.Instance!.andarbahar = "andarBahar";
+        beforeScene?.Invoke(Harness);
         var assets = new StubPictures(Harness.World.Assets);
         var file = new AndarBaharLayout().Build().Build();
         World.SceneManager.Register(AndarBaharLayout.SceneName, () => new SceneLoader(World, assets).Load(file));

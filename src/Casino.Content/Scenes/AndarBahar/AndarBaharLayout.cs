@@ -75,20 +75,22 @@ public sealed class AndarBaharLayout : ISceneLayout
             .Sprites("abSprites", [CardArt.SideAndar, CardArt.SideBahar]);
     }
 
+    // A row is two lines: the serial, stake and win, then the player's id (24 characters) across the panel.
     private static void PlayedHands(NodeBuilder canvas, ComponentBuilder manager)
     {
         var panel = canvas.Child("PlayedHands", 20, 360, 380, 700).Panel();
         panel.Child("Heading", 16, 6, 348, 44).Label("PLAYED HANDS", 28, Palette.Gold, TextAlign.Left, bold: true);
-        string[] columns = ["#", "PLAYER", "BET", "WIN"];
-        float[] xs = [6, 52, 196, 284];
-        float[] ws = [44, 142, 86, 90];
-        for (var i = 0; i < columns.Length; i++)
-            panel.Child($"Column{i}", xs[i], 54, ws[i], 34).Label(columns[i], 24, Palette.Gold, bold: true);
+        panel.Child("Serial", 6, 54, 50, 34).Label("#", 24, Palette.Gold, bold: true);
+        panel.Child("Bet", 60, 54, 150, 34).Label("BET", 24, Palette.Gold, TextAlign.Left, bold: true);
+        panel.Child("Win", 214, 54, 150, 34).Label("WIN", 24, Palette.Gold, TextAlign.Right, bold: true);
         var list = panel.Child("PositionHistory", 0, 94, 380, 600);
-        var row = panel.Child("HistoryRow", 0, 0, 380, 44).Active(false);
-        for (var i = 0; i < columns.Length; i++)
-            row.Child($"Cell{i}", xs[i], 0, ws[i], 44).Label("", 24, i == 3 ? Palette.Win : Palette.White);
-        manager.Ref("PositionHistory", list).Ref("HistoryPrefeb", row).Set("HistoryRowsShown", 13);
+        var row = panel.Child("HistoryRow", 0, 0, 380, 78).Active(false);
+        row.Child("Cell0", 6, 2, 50, 38).Label("", 24, Palette.White, bold: true);
+        row.Child("Cell1", 16, 38, 352, 34).Label("", 24, Palette.White.WithAlpha(0.65f), TextAlign.Left);
+        row.Child("Cell2", 60, 2, 150, 38).Label("", 24, Palette.White, TextAlign.Left);
+        row.Child("Cell3", 214, 2, 150, 38).Label("", 24, Palette.Win, TextAlign.Right, bold: true);
+        row.Child("Rule", 10, 76, 360, 2).Image(color: Palette.GoldBorder.WithAlpha(0.35f), raycastTarget: false);
+        manager.Ref("PositionHistory", list).Ref("HistoryPrefeb", row).Set("HistoryRowsShown", 7);
     }
 
     // Two message lines: line 1 a ribbon across the table (countdown calls and refusals), line 2 a toast on the right.
