@@ -5,7 +5,7 @@ namespace Casino.Content.Art;
 /// <summary>The lobby's game pictures: a coloured card with a glowing emblem of the game.</summary>
 public static class TilePainter
 {
-    public enum Emblem { SingleWheel, DoubleWheel, TenWheel, Cards }
+    public enum Emblem { SingleWheel, DoubleWheel, TenWheel, Cards, ColorBalls }
 
     public static Canvas Tile(int w, int h, Rgba hue, Emblem emblem, bool withBall)
     {
@@ -22,6 +22,7 @@ public static class TilePainter
             Emblem.SingleWheel => WheelPainter.Roulette(size, WheelOrders.SingleZero),
             Emblem.DoubleWheel => WheelPainter.Roulette(size, WheelOrders.DoubleZero),
             Emblem.TenWheel => WheelPainter.TenNumbers(size),
+            Emblem.ColorBalls => Scenes.ColorPrediction.ColorArt.Emblem(size),
             _ => Cards(size),
         };
         canvas.Draw(picture, (int)(cx - size / 2f), (int)(cy - size / 2f));

@@ -43,6 +43,16 @@ public sealed class ColorArt : IGameArt
         yield return (Dish, () => DishPicture(720));
     }
 
+    /// <summary>The lobby tile's emblem: a green, a half-violet and a red ball in a cluster.</summary>
+    public static Canvas Emblem(int size)
+    {
+        var canvas = new Canvas(size, size);
+        var ball = (int)(size * 0.56f);
+        foreach (var (number, x, y) in new[] { (3, 0f, 0.42f), (8, 0.44f, 0.42f), (5, 0.22f, 0.02f) })
+            canvas.Draw(Ball(ball, number), (int)(x * size), (int)(y * size));
+        return canvas;
+    }
+
     /// <summary>The main colour of a number and, for 0 and 5, the violet of its other half.</summary>
     public static (Rgba Main, Rgba? Second) Colours(int number) => number switch
     {
