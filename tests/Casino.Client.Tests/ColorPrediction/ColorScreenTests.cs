@@ -234,6 +234,12 @@ public sealed class ColorScreenTests
         f.Game.gameHistoryBtn!.Click();
         Assert.True(f.Shown(f.Game.gameHistoryObject));
         Assert.False(f.Shown(f.Game.myHistoryObject));
+
+        // Unanswered, the cover does not stay: the player reads why and can go on.
+        f.Game.myHistoryBtn.Click();
+        f.Rig.Run(Color_GameManager.MyBetsWaitSeconds + 0.5f);
+        Assert.False(f.Shown(f.Game.LoadingScreen));
+        Assert.Equal(Color_GameManager.MyBetsUnansweredText, f.Game.errorTxt!.text);
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json.Nodes;
 using Casino.Client.AllGame.Shared;
 using Casino.Engine.Json;
+using Casino.Engine.Tasks;
 using Microsoft.Extensions.Logging;
 
 namespace Casino.Client.AllGame.ColorPrediction;
@@ -9,6 +10,11 @@ namespace Casino.Client.AllGame.ColorPrediction;
 // The game-history and my-bets tabs.
 public partial class Color_GameManager
 {
+    public const float MyBetsWaitSeconds = 5f;
+    public const string MyBetsUnansweredText = "Your bets could not be loaded. Please try again.";
+
+    private TaskHandle? _myBetsWait;
+
     /// <summary>Fills the game-history rows from "numbers": "number|gameId" texts, newest first.</summary>
     public void ApplyGameHistory(string numbers)
     {
@@ -46,12 +52,22 @@ public partial class Color_GameManager
         TabImages(gameSelected: false);
         Send("getMyBetData", new JsonObject { ["gameName"] = gameName, ["playerId"] = Session?.id ?? "" });
         Show(LoadingScreen, true);
+        _myBetsWait?.Stop();
+        _myBetsWait = After(MyBetsWaitSeconds, MyBetsUnanswered);
+    }
+
+    // No answer (a lost connection): the cover goes and the player is told, rather than left waiting behind it.
+    private void MyBetsUnanswered()
+    {
+        Show(LoadingScreen, false);
+        SetErrorText(MyBetsUnansweredText);
     }
 
     /// <summary>The server's answer: a row per hand, "-" in the rest.</summary>
     public void SetMyGameHisotyData(JsonArray hands)
     {
         ArgumentNullException.ThrowIfNull(hands);
+        _myBetsWait?.Stop();
         Logger.LogInformation("My bets {Data}", JsonHelpers.ToCompact(hands));
         Show(myHistoryObject, true);
         Show(gameHistoryObject, false);

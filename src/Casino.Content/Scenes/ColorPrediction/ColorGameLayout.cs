@@ -54,8 +54,9 @@ public sealed class ColorGameLayout : ISceneLayout
         History(canvas, gm);
         Banner(canvas, gm);
         WinPopup(canvas, gm);
-        var loading = canvas.Fill("LoadingScreen").Image(color: Rgba.FromHex("#000000B0"));
-        loading.Child("Text", 660, 500, 600, 80).Label("LOADING...", 48, Palette.Gold, bold: true);
+        // Below the header, so the way back to the lobby stays open while the server is awaited.
+        var loading = canvas.Child("LoadingScreen", 0, 100, 1920, 980).Image(color: Rgba.FromHex("#000000B0"));
+        loading.Child("Text", 660, 400, 600, 80).Label("LOADING...", 48, Palette.Gold, bold: true);
         gm.Ref("bettingArea", betting).Ref("LoadingScreen", loading);
         return scene;
     }
