@@ -26,8 +26,69 @@ public sealed class OutgoingQueueTests
         await run;
     }
 
+    [Fact]
+    public async Task ABurstOfBalanceChangesIsOneWalletFrameWithTheLatestBalance()
+    {
+        var socket = new GatedSocket();
+        var connection = new ChannelConnection("c1", socket, new ChannelLimits(), TimeProvider.System, NullLogger.Instance);
+        var run = connection.RunAsync(null!, CancellationToken.None);
+
+        connection.SendBalance(100);
+        await socket.FirstSendStarted;
+        for (var balance = 101; balance <= 200; balance++)
+        {
+            connection.SendBalance(balance);
+        }
+        socket.Open();
+        await Support.Eventually.Until(() => socket.Sent.Count == 2, "two wallet frames");
+        connection.Close(WebSocketCloseStatus.NormalClosure, "done");
+        await run;
+
+        Assert.Equal(["""{"event":"UPDATED_WALLET","data":1}""", """{"event":"UPDATED_WALLET","data":2}"""], socket.Sent);
+    }
+
+    /// <summary>A socket whose first send waits until the test opens it; it records what was sent.</summary>
+    private sealed class GatedSocket : StalledSocket
+    {
+        private readonly TaskCompletionSource _open = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        private readonly TaskCompletionSource _firstSend = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        private readonly List<string> _sent = [];
+
+        public Task FirstSendStarted => _firstSend.Task;
+
+        public IReadOnlyList<string> Sent
+        {
+            get
+            {
+                lock (_sent)
+                {
+                    return _sent.ToList();
+                }
+            }
+        }
+
+        public void Open() => _open.TrySetResult();
+
+        public override Task CloseOutputAsync(WebSocketCloseStatus closeStatus, string? statusDescription, CancellationToken cancellationToken)
+        {
+            Abort();
+            return Task.CompletedTask;
+        }
+
+        public override async Task SendAsync(ArraySegment<byte> buffer, WebSocketMessageType messageType, bool endOfMessage,
+            CancellationToken cancellationToken)
+        {
+            _firstSend.TrySetResult();
+            await _open.Task.WaitAsync(cancellationToken);
+            lock (_sent)
+            {
+                _sent.Add(System.Text.Encoding.UTF8.GetString(buffer));
+            }
+        }
+    }
+
     /// <summary>A socket whose peer never reads: every send hangs until the socket is aborted.</summary>
-    private sealed class StalledSocket : WebSocket
+    private class StalledSocket : WebSocket
     {
         private readonly TaskCompletionSource _aborted = new(TaskCreationOptions.RunContinuationsAsynchronously);
 

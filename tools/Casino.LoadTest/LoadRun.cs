@@ -23,6 +23,10 @@ public static class LoadRun
             // Sign-in cost is not what this run measures; the stored hashes are still salted PBKDF2.
             PasswordHashIterations = 1000,
         };
+        // Every player here comes from loopback, each with one socket, and they all bet in the same round.
+        settings.Channel.MaxConnections = options.Players + 64;
+        settings.Channel.MaxConnectionsPerAddress = options.Players + 64;
+        settings.Channel.TableQueue = Math.Max(settings.Channel.TableQueue, options.Players * 2);
         settings.TestTable.Enabled = true;
         settings.TestTable.Round = TimeSpan.FromSeconds(options.RoundSeconds);
         settings.TestTable.CloseBeforeEnd = TimeSpan.FromSeconds(2);

@@ -26,26 +26,52 @@ public sealed class ChannelConnection : IPlayerLink
     private readonly CancellationTokenSource _closing = new();
     private readonly TaskCompletionSource _readerDone = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private volatile bool _closeRequested;
+    private long _balance;
+    private int _balanceQueued;
     private WebSocketCloseStatus _closeStatus = WebSocketCloseStatus.NormalClosure;
     private string _closeReason = "";
 
-    public ChannelConnection(string id, WebSocket socket, ChannelLimits limits, TimeProvider time, ILogger log)
+    public ChannelConnection(string id, WebSocket socket, ChannelLimits limits, TimeProvider time, ILogger log, string address = "")
     {
         ConnectionId = id;
+        Address = address;
         _socket = socket;
         _limits = limits;
         _log = log;
         _outbound = System.Threading.Channels.Channel.CreateBounded<string>(
             new BoundedChannelOptions(limits.OutgoingQueue) { SingleReader = true, FullMode = BoundedChannelFullMode.Wait });
         _throttle = new FrameThrottle(time, limits.FramesPerSecond, limits.FrameBurst, limits.ThrottledFramesBeforeClose);
-        _silence = time.CreateTimer(_ => Close(WebSocketCloseStatus.PolicyViolation, "silent"), null, limits.Silence, Timeout.InfiniteTimeSpan);
+        _silence = time.CreateTimer(_ => Close(WebSocketCloseStatus.PolicyViolation, "silent"), null, SilenceAllowed, Timeout.InfiniteTimeSpan);
         // A peer that stops reading leaves the writer blocked in a send no close frame can pass; past this the socket is cut.
         _closeDeadline = time.CreateTimer(_ => Abort(), null, Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
     }
 
     public string ConnectionId { get; }
+
+    /// <summary>Rises with every connection opened: the oldest of an account is closed first.</summary>
+    public long Opened { get; } = Interlocked.Increment(ref _openedSoFar);
+
+    private static long _openedSoFar;
+
+    /// <summary>The remote address the connection came from.</summary>
+    public string Address { get; }
     public string AccountId => Auth?.AccountId ?? "";
-    public Authenticated? Auth { get; set; }
+    /// <summary>Set on the reader's own thread when a frame signs the connection in; from then on it may stay silent longer.</summary>
+    public Authenticated? Auth
+    {
+        get => _auth;
+        set
+        {
+            var first = _auth is null && value is not null;
+            _auth = value;
+            if (first)
+            {
+                _silence.Change(_limits.Silence, Timeout.InfiniteTimeSpan);
+            }
+        }
+    }
+
+    private Authenticated? _auth;
     public TableActor? Table { get; set; }
     public bool IsClosing => _closeRequested || _closing.IsCancellationRequested;
 
@@ -71,6 +97,24 @@ public sealed class ChannelConnection : IPlayerLink
         Abort();
         return false;
     }
+
+    /// <summary>
+    /// Queues the account's balance for an "UPDATED_WALLET". While one is still queued, a newer balance only replaces
+    /// what it will say: a burst of changes is one frame, with the balance of the moment it is written.
+    /// </summary>
+    public void SendBalance(long balance)
+    {
+        Interlocked.Exchange(ref _balance, balance);
+        if (Interlocked.CompareExchange(ref _balanceQueued, 1, 0) == 0 && !Send(BalanceMarker))
+        {
+            Volatile.Write(ref _balanceQueued, 0);
+        }
+    }
+
+    /// <summary>Stands in the outgoing queue for the balance frame, written when its turn comes.</summary>
+    private static readonly string BalanceMarker = new('\0', 1);
+
+    private TimeSpan SilenceAllowed => Auth is null ? _limits.UnsignedSilence : _limits.Silence;
 
     /// <summary>Sends what is queued, then a close frame.</summary>
     public void Close(WebSocketCloseStatus status, string reason)
@@ -128,7 +172,7 @@ public sealed class ChannelConnection : IPlayerLink
                 {
                     continue;
                 }
-                _silence.Change(_limits.Silence, Timeout.InfiniteTimeSpan);
+                _silence.Change(SilenceAllowed, Timeout.InfiniteTimeSpan);
                 switch (_throttle.Next())
                 {
                     case ThrottleVerdict.Refuse:
@@ -217,8 +261,15 @@ public sealed class ChannelConnection : IPlayerLink
     {
         try
         {
-            await foreach (var frame in _outbound.Reader.ReadAllAsync(_closing.Token))
+            await foreach (var queued in _outbound.Reader.ReadAllAsync(_closing.Token))
             {
+                var frame = queued;
+                if (ReferenceEquals(queued, BalanceMarker))
+                {
+                    // Cleared before the read, so a change after it queues a frame of its own.
+                    Volatile.Write(ref _balanceQueued, 0);
+                    frame = Envelope.Write("UPDATED_WALLET", Money.ToWire(Interlocked.Read(ref _balance)));
+                }
                 var bytes = Encoding.UTF8.GetBytes(frame);
                 await _socket.SendAsync(bytes, WebSocketMessageType.Text, true, _closing.Token);
             }

@@ -16,16 +16,31 @@ internal static class ChannelEndpoint
             context.Response.StatusCode = StatusCodes.Status400BadRequest;
             return;
         }
-        using var socket = await context.WebSockets.AcceptWebSocketAsync();
-        var connection = new ChannelConnection("c" + random.NextHex(6), socket, settings.Channel, time, log);
-        connections.Add(connection);
+        var address = context.Connection.RemoteIpAddress?.ToString() ?? "unknown";
+        if (connections.TryOpen(address) is { } refusal)
+        {
+            log.LogWarning("Connection from {Address} refused: {Reason}", address, refusal);
+            context.Response.StatusCode = StatusCodes.Status503ServiceUnavailable;
+            await context.Response.WriteAsync(refusal);
+            return;
+        }
         try
         {
-            await connection.RunAsync(dispatcher, context.RequestAborted);
+            using var socket = await context.WebSockets.AcceptWebSocketAsync();
+            var connection = new ChannelConnection("c" + random.NextHex(6), socket, settings.Channel, time, log, address);
+            connections.Add(connection);
+            try
+            {
+                await connection.RunAsync(dispatcher, context.RequestAborted);
+            }
+            finally
+            {
+                dispatcher.Closed(connection);
+            }
         }
         finally
         {
-            dispatcher.Closed(connection);
+            connections.Closed(address);
         }
     }
 }

@@ -114,6 +114,18 @@ public sealed class ChannelLimits
     /// <summary>Frames refused for flooding before the connection is closed.</summary>
     public int ThrottledFramesBeforeClose { get; set; } = 40;
     public TimeSpan SeatKeep { get; set; } = TimeSpan.FromSeconds(120);
+
+    /// <summary>A connection not signed in yet is closed after this long without a frame (signed in, after <see cref="Silence"/>).</summary>
+    public TimeSpan UnsignedSilence { get; set; } = TimeSpan.FromSeconds(5);
+
+    /// <summary>Open connections at most, in all, from one address and of one account (a new one beyond closes the oldest).</summary>
+    public int MaxConnections { get; set; } = 10_000;
+    public int MaxConnectionsPerAddress { get; set; } = 32;
+    public int MaxConnectionsPerAccount { get; set; } = 4;
+
+    /// <summary>Requests waiting at one table, in all and of one player; beyond, a request is refused as busy.</summary>
+    public int TableQueue { get; set; } = 4096;
+    public int TableQueuePerPlayer { get; set; } = 4;
 }
 
 public sealed class BetLimits

@@ -42,6 +42,7 @@ public interface ILedgerStore
 public interface IRoundStore
 {
     Task OpenAsync(string table, string roundId, CancellationToken ct = default);
+    /// <summary>Records the round's result once; a round not opened before (a spin) is recorded with it.</summary>
     Task SetResultAsync(string table, string roundId, string result, CancellationToken ct = default);
     Task<IReadOnlyList<DrawnResult>> RecentResultsAsync(string table, int count, CancellationToken ct = default);
 }

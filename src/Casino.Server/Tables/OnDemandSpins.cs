@@ -52,7 +52,8 @@ internal sealed class OnDemandSpins(TableCore table, IRandomSource random) : IDi
         }
         var spinId = uid is null ? NextSpinId(link.AccountId) : BetUid.SpinId(link.AccountId, uid);
         var ticket = new BetTicket(link.AccountId, table.Name, spinId, 1, request.Stakes);
-        if (!await TryOpenAsync(ticket.RoundId) || await table.TryPlaceAsync(ticket) is not { } outcome)
+        // The spin's round is stored with its result: a restart refunds a bet whose spin has none, as for any round.
+        if (await table.TryPlaceAsync(ticket) is not { } outcome)
         {
             return TableCore.StorageRefusal;
         }
@@ -87,24 +88,6 @@ internal sealed class OnDemandSpins(TableCore table, IRandomSource random) : IDi
             runner.Dispose();
         }
         _running.Clear();
-    }
-
-    private async Task<bool> TryOpenAsync(string spinId)
-    {
-        if (table.StorageDown)
-        {
-            return false;
-        }
-        try
-        {
-            await table.Rounds.OpenAsync(table.Name, spinId);
-            return true;
-        }
-        catch (Exception e) when (StorageFault.Is(e))
-        {
-            table.StorageFailed(e, "a spin");
-            return false;
-        }
     }
 
     private SettledSpin? Repeat(string accountId, BetRequest request, string? uid)

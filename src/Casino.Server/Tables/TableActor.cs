@@ -30,6 +30,7 @@ public sealed class TableActor : IAsyncDisposable
     private readonly TimeSpan _seatKeep;
     private readonly ILogger _log;
     private readonly OnDemandSpins? _spins;
+    private readonly PlayerQueue _players;
     private RoundRunner? _runner;
     private TableRound? _previous;
     private ITimer? _openTimer;
@@ -43,6 +44,7 @@ public sealed class TableActor : IAsyncDisposable
         _bets = new BetReader(game, game.Limits ?? settings.Bets);
         _random = random;
         _seatKeep = settings.Channel.SeatKeep;
+        _players = new PlayerQueue(settings.Channel.TableQueue, settings.Channel.TableQueuePerPlayer);
         _log = log;
         _table = new TableCore(game, wallet, rounds, time, log, Post, settings.StorageRetry);
         _spins = game.SpinsOnDemand ? new OnDemandSpins(_table, random) : null;
@@ -64,9 +66,12 @@ public sealed class TableActor : IAsyncDisposable
         }
     }
 
-    public void Join(IPlayerLink link) => Post(() => JoinAsync(link));
+    /// <summary>The refusal of a request that finds the table's queue full; nothing of it was done.</summary>
+    public const string BusyRefusal = "The table is busy; try again in a moment";
 
-    public void Leave(IPlayerLink link) => Post(() =>
+    public void Join(IPlayerLink link) => FromPlayer(link, "join", () => JoinAsync(link));
+
+    public void Leave(IPlayerLink link) => FromPlayer(link, "leaveRoom", () =>
     {
         if (Seats.TryGetValue(link.AccountId, out var seat))
         {
@@ -79,7 +84,7 @@ public sealed class TableActor : IAsyncDisposable
     });
 
     /// <summary>The connection dropped: the seat stays for a while so a reconnect finds it.</summary>
-    public void Dropped(IPlayerLink link) => Post(() =>
+    public void Dropped(IPlayerLink link) => FromPlayer(link, "disconnect", () =>
     {
         if (!Seats.TryGetValue(link.AccountId, out var seat))
         {
@@ -93,9 +98,9 @@ public sealed class TableActor : IAsyncDisposable
         }
     });
 
-    public void PlaceBet(IPlayerLink link, JsonObject data) => Post(() => PlaceBetAsync(link, data));
+    public void PlaceBet(IPlayerLink link, JsonObject data) => FromPlayer(link, "placeBet", () => PlaceBetAsync(link, data));
 
-    public void TakeMoney(IPlayerLink link, JsonObject data) => Post(() => TakeMoneyAsync(link, data));
+    public void TakeMoney(IPlayerLink link, JsonObject data) => FromPlayer(link, "takeMoney", () => TakeMoneyAsync(link, data));
 
     /// <summary>"getMyBetData": the player's last hands at this table, newest first.</summary>
     public void MyBets(IPlayerLink link) => Post(async () =>
@@ -132,6 +137,27 @@ public sealed class TableActor : IAsyncDisposable
     }
 
     private void Post(Func<Task> work) => _mailbox.Writer.TryWrite(work);
+
+    /// <summary>
+    /// A player's request waits in the player queue, in that player's turn, and is refused at once when it does not fit;
+    /// a player leaving always fits, so a seat is never kept for a connection that has gone.
+    /// </summary>
+    private void FromPlayer(IPlayerLink link, string eventName, Func<Task> work)
+    {
+        if (_players.TryAdd(link.AccountId, work, always: eventName is "leaveRoom" or "disconnect"))
+        {
+            Post(() => _players.Take()?.Invoke() ?? Task.CompletedTask);
+            return;
+        }
+        _log.LogDebug("{Table}: {Event} from {Account} refused, the queue is full", Name, eventName, link.AccountId);
+        link.Send(TableFrames.Refusal(eventName, Name, BusyRefusal));
+    }
+
+    private void FromPlayer(IPlayerLink link, string eventName, Action work) => FromPlayer(link, eventName, () =>
+    {
+        work();
+        return Task.CompletedTask;
+    });
 
     private void Post(Action work) => Post(() =>
     {

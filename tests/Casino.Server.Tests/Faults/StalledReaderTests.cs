@@ -38,7 +38,7 @@ public sealed class StalledReaderTests : IAsyncLifetime
         using var socket = await NonReadingClientAsync();
         await SendAsync(socket, "checkLogin", new JsonObject { ["token"] = token });
         var connections = _server.Get<ConnectionRegistry>();
-        await Until(() => connections.ForAccount(accountId).Any(), "the connection signed in");
+        await Eventually.Until(() => connections.ForAccount(accountId).Any(), "the connection signed in");
         var watched = Watch(connections, accountId);
 
         // Each beep is answered; unread, the answers fill the socket until the server's writer blocks and the rest queue.
@@ -47,16 +47,16 @@ public sealed class StalledReaderTests : IAsyncLifetime
         {
             await socket.SendAsync(beep, WebSocketMessageType.Text, true, CancellationToken.None);
         }
-        await Until(() => Queued(connections, accountId) >= 2_000, "the server's writer blocked");
+        await Eventually.Until(() => Queued(connections, accountId) >= 2_000, "the server's writer blocked");
 
         // A sign-in elsewhere ends the session, which closes this connection: its close frame cannot pass the blocked send.
         await _server.SignInAsync();
-        await Until(() => connections.ForAccount(accountId).All(c => c.IsClosing), "the close");
+        await Eventually.Until(() => connections.ForAccount(accountId).All(c => c.IsClosing), "the close");
         Assert.Single(connections.ForAccount(accountId));
 
         _time.Advance(TimeSpan.FromSeconds(6));
-        await Until(() => !connections.ForAccount(accountId).Any() && connections.Count == 0, "the connection gone");
-        await Until(() =>
+        await Eventually.Until(() => !connections.ForAccount(accountId).Any() && connections.Count == 0, "the connection gone");
+        await Eventually.Until(() =>
         {
             GC.Collect();
             GC.WaitForPendingFinalizers();
@@ -98,18 +98,5 @@ public sealed class StalledReaderTests : IAsyncLifetime
         await socket.ConnectAsync(new Uri(_server.Origin.Replace("https://", "wss://") + "/ws"), new HttpMessageInvoker(handler),
             CancellationToken.None);
         return socket;
-    }
-
-    private static async Task Until(Func<bool> condition, string what)
-    {
-        using var patience = new CancellationTokenSource(TestChannel.Patience);
-        while (!condition())
-        {
-            if (patience.IsCancellationRequested)
-            {
-                throw new TimeoutException("Never saw " + what);
-            }
-            await Task.Delay(10);
-        }
     }
 }

@@ -11,7 +11,10 @@ public sealed class SqliteRoundStore(SqliteDatabase database, TimeProvider time)
 
     public Task SetResultAsync(string table, string roundId, string result, CancellationToken ct = default) =>
         database.WriteAsync((connection, tx) => ExecuteAsync(connection, tx,
-            "UPDATE rounds SET result = @result, resulted_at = @now WHERE table_name = @table AND round_id = @round AND result IS NULL;", ct,
+            """
+            INSERT INTO rounds(table_name, round_id, opened_at, result, resulted_at) VALUES (@table, @round, @now, @result, @now)
+            ON CONFLICT(table_name, round_id) DO UPDATE SET result = excluded.result, resulted_at = excluded.resulted_at WHERE result IS NULL;
+            """, ct,
             ("@result", result), ("@now", time.GetUtcNow().ToString("O")), ("@table", table), ("@round", roundId)), ct);
 
     public Task<IReadOnlyList<DrawnResult>> RecentResultsAsync(string table, int count, CancellationToken ct = default) =>
