@@ -196,6 +196,26 @@ public sealed class ColorScreenTests
     }
 
     [Fact]
+    public void A_join_for_a_round_already_over_asks_again_and_a_new_round_opens_betting_though_its_result_was_missed()
+    {
+        using var f = new ColorFixture();
+        f.Join(55);
+        f.Rig.Run(1f);
+        Assert.True(f.Game.BetTimeClose);
+
+        f.Join(60);
+        Assert.Empty(f.Sent("join"));
+        f.RunUntil(() => f.Sent("join").Count == 1, Color_GameManager.RejoinWaitSeconds + 0.5f, "the join asked again");
+
+        // A reconnect's join of the next round, the result never seen: betting is open again.
+        f.Join(3, gameId: "R101");
+        Assert.False(f.Game.BetTimeClose);
+        Assert.True(f.Shown(f.Game.bettingArea));
+        f.Stake(10, "9");
+        Assert.Equal(10f, f.On("9"));
+    }
+
+    [Fact]
     public void A_stake_the_server_refuses_comes_back_to_the_balance_with_the_reason()
     {
         using var f = new ColorFixture();
