@@ -1,3 +1,4 @@
+using Casino.Client.Managers;
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
@@ -112,6 +113,7 @@ public partial class AndarBaharManager
         {
             SetText(winningTxt, MoneyText.Plain(winAmount));
             Show(winningPopup, true);
+            SoundManager.Instance?.winSoundPlay();
         }
         _reset?.Stop();
         _reset = After(ResetDelaySeconds, ResetAfterWin);

@@ -1,3 +1,4 @@
+using Casino.Client.Managers;
 using System.Collections;
 using System.Globalization;
 using Casino.Engine.Tasks;
@@ -56,6 +57,7 @@ public partial class AndarBaharManager
             Bets?.SetBettingAreaAction(false);
             if (!isNoMoreBet) return;
             SetErrorMsg1(NoMoreBetsText);
+            SoundManager.Instance?.NoMoreBetSoundPlay();
             Bets?.PlaceBetCall();
             isNoMoreBet = false;
         }
