@@ -23,6 +23,7 @@ public sealed class RouletteFixture : IDisposable
         var assets = new StubPictures(Harness.World.Assets);
         var file = new RouletteLayout().Build().Build();
         World.SceneManager.Register(RouletteGM.SceneName, () => new SceneLoader(World, assets).Load(file));
+        World.SceneManager.Register("Main", () => new Casino.Engine.Scenes.Scene("Main"));
         // No bundle files here: the screen opens by its scene name, as it does without a loader.
         if (Casino.Client.Content.SceneBundleLoader.Instance is { } loader) World.DestroyImmediate(loader.Node);
         Step(2);

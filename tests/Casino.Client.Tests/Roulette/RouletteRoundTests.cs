@@ -117,6 +117,9 @@ public sealed class RouletteRoundTests
         // while the label keeps the balance without it until Take.
         t.Join(9f, credit: 1075f);
         Assert.Equal("975.00", t.Score);
+        // Nor does a wallet push show the win before it is taken.
+        t.Game.ShowBalance("1075");
+        Assert.Equal("975.00", t.Score);
         Assert.True(t.Game.closeBetTime);
         var shown = new List<float> { t.Balance };
         t.Press(t.Game.TakeButton);
@@ -145,6 +148,19 @@ public sealed class RouletteRoundTests
         t.Press(t.Game.QuitButton);
         Assert.Equal(1000f, t.Balance);
         Assert.Equal("funRoulette", Assert.Single(t.SentOf("leaveRoom"))["gameName"]!.GetValue<string>());
+    }
+
+    [Fact]
+    public void A_stake_confirmed_just_before_leaving_still_reaches_the_server()
+    {
+        using var t = new RouletteFixture(balance: 1000f);
+        t.Tap(t.Number(3), 100);
+        t.Press(t.Game.OkBet);
+        t.Press(t.Game.QuitButton);
+        t.World.RunSeconds(0.5f);
+        Assert.Equal("Main", t.World.SceneManager.ActiveSceneName);
+        Assert.Equal(900f, t.Balance);
+        Assert.Equal(100f, Assert.Single(t.SentOf("placeBet"))["betPoint"]!.GetValue<float>());
     }
 
     [Fact]

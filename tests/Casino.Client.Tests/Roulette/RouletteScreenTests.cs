@@ -12,4 +12,19 @@ public sealed class RouletteScreenTests
         Assert.Equal("00", t.Game.LastDataStore[14].text);
         Assert.Equal("0 : 47", t.Game.TimerText!.text);
     }
+
+    [Theory]
+    [InlineData("\"37\"", 37)]
+    [InlineData("38", 0)]
+    [InlineData("-1", 0)]
+    [InlineData("\"x\"", 0)]
+    [InlineData("null", 0)]
+    public void A_result_outside_0_to_37_counts_as_0_and_the_spin_still_runs(string data, int number)
+    {
+        using var t = new RouletteFixture();
+        t.Push("result", "{\"gameName\":\"funRoulette\",\"data\":" + data + "}");
+        t.Step();
+        Assert.Equal(number, t.Game.GetNumberToStop);
+        Assert.True(t.Game.BallAni!.IsPlaying);
+    }
 }

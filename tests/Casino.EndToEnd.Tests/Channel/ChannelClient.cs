@@ -26,7 +26,8 @@ public sealed class ChannelClient : IDisposable
     private double _last;
     private readonly string _dataDir;
 
-    public ChannelClient(string origin, string pin)
+    /// <param name="gameStandIn">Gives the channel tests an empty "Roulette" scene in place of the bundle's table.</param>
+    public ChannelClient(string origin, string pin, bool gameStandIn = true)
     {
         World = new World(Logs);
         _http = new HttpService(new HttpServiceOptions { PinnedCertificateSha256 = pin });
@@ -41,7 +42,7 @@ public sealed class ChannelClient : IDisposable
             BuiltInAssets = new Engine.Content.AssetLibrary(),
             Logs = Logs,
         });
-        World.SceneManager.Register("Roulette", () => new Scene("Roulette"));
+        if (gameStandIn) World.SceneManager.Register("Roulette", () => new Scene("Roulette"));
     }
 
     public World World { get; }

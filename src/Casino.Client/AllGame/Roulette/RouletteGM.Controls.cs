@@ -25,7 +25,10 @@ public partial class RouletteGM
         if (!OKBETCLICK)
         {
             ReplaceBetCoins.Clear();
-            StartTask(Confirm());
+            if (isAnimationTrigger) BettingAnimation(true);
+            // Owned by the world, not the screen: a player who leaves within the delay has been
+            // charged for these chips on screen, so they must still reach the server.
+            World.StartTask(SendLater(Collect()));
             OkBetAniStart = false;
             OkBetCancleAnimation();
         }
@@ -33,9 +36,9 @@ public partial class RouletteGM
         closeBetTime = true;
     }
 
-    private IEnumerator Confirm()
+    /// <summary>The chips as they lie now, one "position" entry each, each remembered for Replace.</summary>
+    private JsonObject Collect()
     {
-        if (isAnimationTrigger) BettingAnimation(true);
         var position = new JsonArray();
         totalBet = 0;
         foreach (var chip in Board?.Chips ?? [])
@@ -55,9 +58,14 @@ public partial class RouletteGM
             ["position"] = position,
             ["betPoint"] = totalBet,
         });
-        yield return new WaitForSeconds(ConfirmDelay);
-        if (position.Count > 0) Send("placeBet", payload);
         totalBet = 0;
+        return payload;
+    }
+
+    private static IEnumerator SendLater(JsonObject payload)
+    {
+        yield return new WaitForSeconds(ConfirmDelay);
+        if (payload["position"] is JsonArray { Count: > 0 }) Send("placeBet", payload);
     }
 
     /// <summary>Gives every unconfirmed chip back to the balance.</summary>

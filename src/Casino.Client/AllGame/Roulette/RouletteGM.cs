@@ -109,6 +109,9 @@ public partial class RouletteGM : Behaviour, IGameRoute, IBalanceScreen, IRoulet
         set => _board = value;
     }
 
+    /// <summary>The screen has started: its controls are bound and the join reply it opened with is applied.</summary>
+    public bool IsShown { get; private set; }
+
     public GameRouteKind Route => GameRouteKind.Roulette;
 
     public float StagedStake => TotalAountOfBet;
@@ -120,10 +123,13 @@ public partial class RouletteGM : Behaviour, IGameRoute, IBalanceScreen, IRoulet
     /// <summary>The take transfer runs; the channel holds back its balance refresh meanwhile.</summary>
     public bool isTakeAnimation => _take.IsRunning;
 
-    /// <summary>The channel's wallet refresh; with a win waiting for Take the label keeps the balance without it, as a join does.</summary>
+    /// <summary>
+    /// The channel's wallet refresh, once it has written the balance: shown in this screen's own "0.00". With a win
+    /// waiting for Take the label keeps the balance without it, as a join does.
+    /// </summary>
     public void ShowBalance(string text)
     {
-        if (TotalWinAmount == 0) SetText(ScoreText, text);
+        if (TotalWinAmount == 0) ShowBalance();
     }
 
     public override void Awake()
@@ -155,6 +161,7 @@ public partial class RouletteGM : Behaviour, IGameRoute, IBalanceScreen, IRoulet
         ShowBalance();
         LoadZoomData();
         Sound?.ClockVolume(1f);
+        IsShown = true;
     }
 
     public override void OnApplicationQuit() => QuitClick();
