@@ -16,6 +16,7 @@ public sealed class BettingTests
         Assert.Equal(700f, f.Balance);
         Assert.Equal("700.00", f.Game.balanceTxt!.text);
         Assert.Equal("300", f.Game.playTxt!.text);
+        Assert.Equal("chip_100", f.SpriteOf(f.Andar.betCoin!.GetComponent<Engine.UI.Image>()));
         f.CloseWindow();
         f.World.RunSeconds(0.2f);
 
@@ -48,6 +49,7 @@ public sealed class BettingTests
         for (var i = 0; i < 4; i++) f.Stake(f.Andar, 1000);
         Assert.Equal(100_000f, f.Andar.Amount);
         Assert.Equal("", f.Line1);
+        Assert.Equal("chip_5000", f.SpriteOf(f.Andar.betCoin!.GetComponent<Engine.UI.Image>()));
 
         f.Stake(f.Andar, 10);
         Assert.Equal(AndarBaharBetSystem.MaxBetText, f.Line1);

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Text.Json.Nodes;
 using Casino.Server.Hosting;
+using Casino.Server.Storage;
 using Casino.Server.Tables;
 using Casino.Server.Tests.Support;
 using Xunit.Abstractions;
@@ -23,6 +24,7 @@ public sealed class FloodTests(ITestOutputHelper output) : IAsyncLifetime
         s.Channel.ThrottledFramesBeforeClose = 10_000;
         // Room for every answer: a flooder that cannot take its answers would be cut off, and this counts them.
         s.Channel.OutgoingQueue = 1_000;
+        s.Channel.TableQueuePerPlayer = TableQueuePerPlayer;
         for (var i = 0; i < Flooders; i++)
         {
             s.DemoAccounts.Add(new DemoAccountSettings
@@ -42,6 +44,12 @@ public sealed class FloodTests(ITestOutputHelper output) : IAsyncLifetime
         await channel.WaitForAsync("join");
         return channel;
     }
+
+    private const int TableQueuePerPlayer = 4;
+
+    /// <summary>Spins stored so far: each has an escrow account of its own.</summary>
+    private async Task<int> SpinsAsync() =>
+        (await _server.Get<ILedgerStore>().BalancesAsync()).Keys.Count(k => k.StartsWith("escrow:" + Manual + ":", StringComparison.Ordinal));
 
     private static JsonObject Spin(string uid, decimal stake) => new()
     {
@@ -73,37 +81,39 @@ public sealed class FloodTests(ITestOutputHelper output) : IAsyncLifetime
         await alice.SendAsync("placeBet", Spin("alice-1", 10));
         await alice.WaitForAsync("placeBet");
         var waited = clock.Elapsed;
+        var spunBefore = await SpinsAsync();
         await alice.WaitForAsync("win");
-        output.WriteLine($"spin acknowledged {waited.TotalMilliseconds:F0} ms into a flood of {Flooders} x {BetsEach} bets");
         await Task.WhenAll(flood);
 
-        // Each flood bet got an answer: taken (and spun) or refused, none lost.
+        // Every flood bet got an answer: refused as busy, or taken and spun; none lost.
         var (refused, taken) = (1, 0);
         foreach (var (channel, i) in flooders.Select((c, i) => (c, i)))
         {
-            var answers = i == 0 ? 1 : 0;
-            while (answers < BetsEach)
+            var (answers, spun, won) = (i == 0 ? 1 : 0, 0, 0);
+            while (answers < BetsEach || won < spun)
             {
-                var frame = JsonNode.Parse(await channel.NextRawAsync())!;
-                var name = frame["event"]!.GetValue<string>();
-                if (name is "placeBet" or "refused")
+                var frame = await channel.NextAsync();
+                switch (frame["event"]!.GetValue<string>())
                 {
-                    answers++;
-                    if (name == "refused")
-                    {
+                    case "refused":
                         Assert.Equal(TableActor.BusyRefusal, frame["data"]!["reason"]!.GetValue<string>());
-                        refused++;
-                    }
-                    else
-                    {
-                        taken++;
-                    }
+                        (answers, refused) = (answers + 1, refused + 1);
+                        break;
+                    case "placeBet":
+                        (answers, spun) = (answers + 1, spun + 1);
+                        break;
+                    case "win":
+                        won++;
+                        break;
                 }
             }
+            Assert.InRange(spun, 1, BetsEach - 1);
+            taken += spun;
         }
-        output.WriteLine($"{refused} of {Flooders * BetsEach} flood bets refused as busy, {taken} spun");
-        Assert.True(taken >= Flooders, "every flooder had bets taken");
-        Assert.InRange(waited, TimeSpan.Zero, TimeSpan.FromSeconds(2));
+        output.WriteLine($"spin acknowledged {waited.TotalMilliseconds:F0} ms into a flood of {Flooders} x {BetsEach} bets, " +
+            $"after {spunBefore - 1} flood spins; {refused} flood bets refused as busy, {taken} spun");
+        // The spin waited its turn behind what the flooders had queued, never behind the flood itself.
+        Assert.InRange(spunBefore - 1, 0, Flooders * (TableQueuePerPlayer + 1));
         await _server.AssertBalancedAsync();
         foreach (var channel in flooders)
         {

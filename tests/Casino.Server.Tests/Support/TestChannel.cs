@@ -70,6 +70,18 @@ public sealed class TestChannel : IAsyncDisposable
         }
     }
 
+    /// <summary>The oldest unread frame of any event, those kept by earlier waits first.</summary>
+    public async Task<JsonObject> NextAsync()
+    {
+        if (_backlog.Count > 0)
+        {
+            var kept = _backlog[0].Frame;
+            _backlog.RemoveAt(0);
+            return kept;
+        }
+        return JsonNode.Parse(await NextRawAsync())!.AsObject();
+    }
+
     public async Task<string> NextRawAsync()
     {
         using var timeout = new CancellationTokenSource(Patience);

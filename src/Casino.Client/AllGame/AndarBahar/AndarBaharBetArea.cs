@@ -14,6 +14,10 @@ public class AndarBaharBetArea : Behaviour
     public Label? areaBetTxt;
     public Label? betCoinTxt;
     public Node? betCoin;
+
+    /// <summary>The chip pictures the marker takes, by the values in <see cref="coinValues"/> (layout; smallest first).</summary>
+    public Sprite[] coinSprites = [];
+    public float[] coinValues = [];
 #pragma warning restore IDE1006
 
     private static AndarBaharBetSystem? Bets => AndarBaharBetSystem.Instance;
@@ -69,5 +73,23 @@ public class AndarBaharBetArea : Behaviour
         if (areaBetTxt is not null) areaBetTxt.text = text;
         if (betCoinTxt is not null) betCoinTxt.text = text;
         betCoin?.SetActive(Amount > 0f);
+        if (betCoin?.GetComponent<Image>() is { } marker && MarkerSprite() is { } sprite)
+        {
+            marker.sprite = sprite;
+        }
+    }
+
+    // The largest chip the stake reaches, as a pile of chips would show on top.
+    private Sprite? MarkerSprite()
+    {
+        Sprite? picked = null;
+        for (var i = 0; i < coinSprites.Length && i < coinValues.Length; i++)
+        {
+            if (Amount >= coinValues[i])
+            {
+                picked = coinSprites[i];
+            }
+        }
+        return picked;
     }
 }

@@ -40,7 +40,8 @@ internal static class AndarBaharBettingLayout
         spot.Child("StakeCaption", 0, 206, 400, 30).Label("YOUR STAKE", 24, Palette.White.WithAlpha(0.7f));
         var amount = spot.Child("Amount", 0, 232, 400, 52).Label("", 40, Palette.White, bold: true);
         spot.Component("AndarBaharBetArea").Ref("placeBetButton", tap).Set("areaName", area)
-            .Ref("areaBetTxt", amount).Ref("betCoinTxt", coinText).Ref("betCoin", coin);
+            .Ref("areaBetTxt", amount).Ref("betCoinTxt", coinText).Ref("betCoin", coin)
+            .Sprites("coinSprites", Palette.ChipValues.Select(ArtSet.ChipName)).List("coinValues", Palette.ChipValues.Select(v => (float)v));
         return (spot, tap);
     }
 
