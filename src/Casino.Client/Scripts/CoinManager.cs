@@ -32,8 +32,11 @@ public class CoinManager : Behaviour
     /// <summary>A tap on the chip button (with sound), or a selection by the board.</summary>
     public void IsCoinSelect(bool isSoundPlay) => Board?.SelectCoin(this, isSoundPlay);
 
-    /// <summary>The board given by the layout, else the Roulette Mini board, else the chip board on the screen.</summary>
-    private IChipBoard? Board => betsystem ?? Betsystem.Instance ?? (IChipBoard?)World.FindComponent<IChipBoard>(includeInactive: true);
+    /// <summary>
+    /// The board given by the layout, else the chip board on this button's own screen (never a board
+    /// of another world: a static instance field would name whichever screen set it last).
+    /// </summary>
+    private IChipBoard? Board => betsystem ?? World.FindComponent<IChipBoard>(includeInactive: true);
 
     public void DefaultCoinSelect() => IsCoinSelect(false);
 }

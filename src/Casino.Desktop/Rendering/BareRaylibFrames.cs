@@ -45,6 +45,9 @@ public static class BareRaylibFrames
         var image = Raylib.GenImageChecked(256, 256, 8 + k % 24, 8 + k % 24, Color.Gold, new Color((byte)(k * 37), (byte)90, (byte)40, (byte)255));
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
+        // Sampled as the game's pictures are: mipmapped, trilinear.
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         return texture;
     }
 

@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
-using System.Runtime.InteropServices;
 using System.Net.WebSockets;
+using System.Runtime.InteropServices;
 using System.Text.Json.Nodes;
 using Casino.Server.Infrastructure;
 using Casino.Server.Sessions;

@@ -1,9 +1,9 @@
-using Casino.Client.Managers;
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json.Nodes;
 using Casino.Client.AllGame.Shared;
+using Casino.Client.Managers;
 using Casino.Engine.Scenes;
 using Casino.Engine.Tasks;
 using Casino.Engine.UI;

@@ -1,6 +1,6 @@
-using Casino.Client.Managers;
 using System.Collections;
 using System.Globalization;
+using Casino.Client.Managers;
 using Casino.Engine.Tasks;
 
 namespace Casino.Client.AllGame.AndarBahar;

@@ -1,8 +1,8 @@
 using System.Collections;
 using System.Text.Json.Nodes;
+using Casino.Client.Content;
 using Casino.Engine.Tasks;
 using Microsoft.Extensions.Logging;
-using Casino.Client.Content;
 
 namespace Casino.Client.AllGame.ColorPrediction;
 

@@ -1,9 +1,9 @@
+using System.Text.Json.Nodes;
 using Casino.Client.AllGame.Shared;
 using Casino.Client.Managers;
 using Casino.Client.SocketConnection;
 using Casino.Engine.Scenes;
 using Casino.Engine.UI;
-using System.Text.Json.Nodes;
 
 namespace Casino.Client.AllGame.ColorPrediction;
 
