@@ -1,3 +1,5 @@
+using Casino.Client.AllGame.Shared;
+
 namespace Casino.Client.SocketConnection;
 
 /// <summary>
@@ -16,4 +18,7 @@ public interface IBalanceScreen
     bool IsTakeAnimation { get; }
 
     void ShowBalance(string text);
+
+    /// <summary>How this screen writes a balance, so a wallet refresh reads like the rest of its labels.</summary>
+    string FormatBalance(float balance) => MoneyText.Plain(balance);
 }

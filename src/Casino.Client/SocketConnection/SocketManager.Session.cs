@@ -170,7 +170,7 @@ public partial class SocketManager
             if (Session is { } session) session.creditPoint = reduced;
             else Context.Preferences.SetFloat(PrefKeys.CreditPoint, reduced);
         }
-        screen.ShowBalance(BalanceText(StoredBalance()));
+        screen.ShowBalance(screen.FormatBalance(StoredBalance()));
     }
 
     private float StoredBalance() => Session?.creditPoint ?? Context.Preferences.GetFloat(PrefKeys.CreditPoint);

@@ -126,6 +126,8 @@ public partial class SocketManager : Behaviour
     {
         if (_saidGoodbye) return;
         _saidGoodbye = true;
+        // Nobody signed in (the practice table, the login screen): there is no session to end.
+        if (StoredToken().Length == 0) return;
         logoutAPI();
         UserDisconnect();
     }

@@ -66,6 +66,19 @@ public class SessionTests
         Assert.True(socket.CloseRequested);
     }
 
+    [Fact]
+    public void Quitting_without_a_sign_in_sends_no_logout_and_no_goodbye()
+    {
+        using var rig = ChannelRig.Connected();
+        rig.H.Credentials.Delete(PrefKeys.Token);
+        var socket = rig.Socket;
+
+        rig.H.World.Quit();
+
+        Assert.DoesNotContain(socket.Sent, f => f.Contains("\"disconnect\"", StringComparison.Ordinal));
+        Assert.DoesNotContain(rig.H.HttpHandler.Requests, r => r.Url == ChannelRig.LogoutUrl);
+    }
+
     [Theory]
     [InlineData("logout button")]
     [InlineData("server logout")]

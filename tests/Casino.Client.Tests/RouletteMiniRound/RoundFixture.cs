@@ -52,8 +52,8 @@ public sealed class RoundFixture : IDisposable
     public void Result(int number) => Push("result", $$"""{"gameName":"{{GameName}}","data":"{{number}}"}""");
 
     /// <summary>Plays frames until the ball has landed, or fails after the given game time.</summary>
-    public void RunUntilLanded(float maxSeconds = 30f) =>
-        Assert.True(World.RunUntil(() => Game.Ball!.Node.Parent?.Name.StartsWith("Pocket_", StringComparison.Ordinal) == true && !Game.RotateStart, maxSeconds),
+    public void RunUntilLanded(float maxSeconds = 30f, int fps = 60) =>
+        Assert.True(World.RunUntil(() => Game.Ball!.Node.Parent?.Name.StartsWith("Pocket_", StringComparison.Ordinal) == true && !Game.RotateStart, maxSeconds, fps),
             "the ball did not land");
 
     public void Dispose() => Harness.Dispose();

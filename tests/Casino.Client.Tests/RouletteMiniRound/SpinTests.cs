@@ -54,6 +54,20 @@ public sealed class SpinTests
         Assert.InRange(f.Game.Ball.Node.Position.X, 159.4f, 160f);
     }
 
+    [Theory]
+    [InlineData(60)]
+    [InlineData(12)]
+    public void A_slow_frame_rate_lands_the_ball_well_before_the_next_round(int fps)
+    {
+        // The server opens the next round 15 s after the result; a ball still circling then
+        // keeps the last round's chips on the board and its confirm hidden.
+        using var f = new RoundFixture();
+        f.NewRound(0.01f);
+        f.Result(17);
+        f.RunUntilLanded(12f, fps);
+        Assert.Equal(17, f.Game.lastNumber);
+    }
+
     [Fact]
     public void The_win_sets_the_balance_at_once_and_its_label_at_the_landing()
     {

@@ -71,6 +71,35 @@ public sealed class TableControlTests
         Assert.False(panel.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_open_rules_are_drawn_over_the_board(bool manual)
+    {
+        using var f = new RoundFixture(manual ? RouletteMiniTable.Spin : RouletteMiniTable.Green);
+        var panel = f.Game.popup!;
+        f.Game.PopupButton!.Click();
+
+        var hit = Casino.Engine.UI.HitTester.Raycast(f.World, panel.LocalToWorld(panel.Size / 2));
+        var inside = hit;
+        while (inside is not null && inside != panel) inside = inside.Parent;
+        Assert.True(inside == panel, $"{hit?.Name} covers the rules");
+    }
+
+    [Fact]
+    public void Spin_without_chips_says_so_and_sends_nothing()
+    {
+        using var f = new RoundFixture(RouletteMiniTable.Spin);
+        f.Game.StartGameSpinClick();
+
+        Assert.Equal(RouletteMiniGA.NoChipsText, Casino.Client.Network.NoInternetManager.Instance!.alertTxt!.text);
+        Assert.DoesNotContain(nameof(IRouletteMiniBoard.OKBetButton2), f.Board.Calls);
+
+        f.Game.totalAmountInTable = 25;
+        f.Game.StartGameSpinClick();
+        Assert.Contains(nameof(IRouletteMiniBoard.OKBetButton2), f.Board.Calls);
+    }
+
     [Fact]
     public void After_leaving_the_countdown_cannot_confirm_the_refunded_chips()
     {

@@ -30,6 +30,9 @@ public sealed class RouletteMiniTableTests
         Assert.True(t.Client.Logged("[PlaceBet] No response (attempt 2/3), retrying..."), "the board did not resend");
         t.Client.For(0.3);
         Assert.Equal(96_500, await t.ServerBalanceAsync());
+        t.Client.Until(() => t.Client.Logged("UPDATED_WALLET"), "the wallet push after the stake");
+        t.Client.For(0.3);
+        Assert.Equal("965.00", t.Game.ScoreText!.text);
 
         t.Client.World.Clock.TimeScale = 4f;
         t.Client.Until(() => t.Game.RotateStart, "the spin at the end of the countdown");

@@ -37,6 +37,12 @@ public partial class RouletteMiniGA
     public void StartGameSpinClick()
     {
         if (BetSet) return;
+        // Without chips the server has nothing to spin for; say so rather than ignore the press.
+        if (totalAmountInTable <= 0)
+        {
+            Alert(NoChipsText);
+            return;
+        }
         Board?.OKBetButton2();
         Sound?.ButtonPlay();
     }

@@ -17,6 +17,9 @@ public partial class RouletteMiniGA
     public const float ArmedSpeed = 0.25f;
     public const float BrakedSpeed = 0.1f;
 
+    private const float TunedFramesPerSecond = 60f;
+    private const float InnermostBallX = 159.5f;
+
     private TaskHandle? _trackSlowdown;
     private TaskHandle? _wheelSlowdown;
 
@@ -130,7 +133,9 @@ public partial class RouletteMiniGA
         ballRotation = StartTask(RotetaBall());
     }
 
-    // Counted in frames, as the track was tuned: slow at first, then faster once inside x 220.
+    // Tuned as steps of a 60-frame second: slow at first, then faster once inside x 220. Each step
+    // is scaled by the frame's time, or on a slow machine the ball would still circle when the
+    // next round opens.
     private IEnumerator RotetaBall()
     {
         Speed = 0.135f;
@@ -139,8 +144,8 @@ public partial class RouletteMiniGA
             if (Ball is not null)
             {
                 var p = Ball.Node.Position;
-                var step = p.X <= 220f ? 0.5f : Speed;
-                if (p.X >= 160f) Ball.Node.Position = new Vector2(p.X - step, p.Y);
+                var step = (p.X <= 220f ? 0.5f : Speed) * World.Clock.DeltaTime * TunedFramesPerSecond;
+                if (p.X >= 160f) Ball.Node.Position = new Vector2(Math.Max(p.X - step, InnermostBallX), p.Y);
             }
             Show(CloneImage, false);
             yield return null;

@@ -25,6 +25,7 @@ public partial class RouletteMiniGA : Behaviour, IGameRoute, IBalanceScreen, IBo
     public const string SpinScene = "RouletteMini_Spin";
     public const string LastBetSuffix = "_LastBet";
     public const string BetRefusedText = "Bet not accepted.";
+    public const string NoChipsText = "Place your chips on the board first.";
     public const string LastBetGameIdSuffix = "_LastBetGameId";
     public const int StripLength = 15;
 
@@ -177,6 +178,8 @@ public partial class RouletteMiniGA : Behaviour, IGameRoute, IBalanceScreen, IBo
     public bool IsTakeAnimation => false;
 
     public void ShowBalance(string text) => SetText(ScoreText, text);
+
+    public string FormatBalance(float balance) => Money(balance);
 
     /// <summary>The table's own game name on the channel.</summary>
     public string TableGameName

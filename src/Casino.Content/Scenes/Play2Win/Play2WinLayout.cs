@@ -232,7 +232,7 @@ public sealed class Play2WinLayout(bool manual) : ISceneLayout
     private static void Countdown(NodeBuilder canvas, ComponentBuilder ga)
     {
         var box = canvas.Child("Countdown", 1120, 110, 780, 90).Panel();
-        box.Child("Caption", 20, 0, 420, 90).Label("BETS CLOSE IN", 32, Palette.Gold, TextAlign.Left, bold: true);
+        box.Child("Caption", 20, 0, 420, 90).Label("TIME LEFT", 32, Palette.Gold, TextAlign.Left, bold: true);
         var timer = box.Child("TimerText", 440, 0, 140, 90).Label("00", 64, Palette.White, bold: true);
         ga.Ref("TimerText", timer);
         var ok = TextButton(canvas, "OkBetButton", 1120, 910, 780, 96, "OK  -  PLACE BET", 40);

@@ -30,7 +30,7 @@ public sealed class RouletteMiniLayout(RouletteMiniTable table) : ISceneLayout
         var ga = canvas.Component(ControllerType);
         ga.Set("WithoutTimer", table.ManualSpin).Set("isTimerColor", table.TimerColour);
 
-        Header(canvas, ga);
+        var rules = Header(canvas, ga);
         ResultStrip(canvas, ga);
         WheelParts.Add(canvas, ga, 296, 452);
         Countdown(canvas, ga);
@@ -39,11 +39,12 @@ public sealed class RouletteMiniLayout(RouletteMiniTable table) : ISceneLayout
         if (table.ManualSpin) ManualControls(canvas, ga);
         TableBoard.Add(canvas, ga, table);
         HistoryPanel(canvas, ga);
+        RulesPanel(canvas, ga, rules);
         Banner(canvas, ga);
         return scene;
     }
 
-    private void Header(NodeBuilder canvas, ComponentBuilder ga)
+    private NodeBuilder Header(NodeBuilder canvas, ComponentBuilder ga)
     {
         var header = canvas.Child("Header", 0, 0, 1920, 96).Panel(goldBorder: false, rounded: false);
         var home = TextButton(header, "HomeButton", 16, 14, 170, 68, "LOBBY");
@@ -62,14 +63,21 @@ public sealed class RouletteMiniLayout(RouletteMiniTable table) : ISceneLayout
         var rules = header.Child("RulesButton", 1800, 16, 64, 64).Image("panel_gold");
         rules.Child("Caption", 0, 0, 64, 64).Label("?", 40, Palette.Gold, bold: true);
         rules.Button(new EventBinding(canvas, ControllerType, "PopupToggle"));
-        var ruleImage = canvas.Child("RuleImage", 1330, 100, 570, 380).Panel(fill: Palette.PanelSolid).Active(false);
-        RuleText(ruleImage);
-        rules.Component("RMGameRouls").Ref("RuleImage", ruleImage);
-        var version = header.Child("VersionNumber", 1870, 64, 50, 30).Label("", 24, Palette.White.WithAlpha(0.5f), TextAlign.Right);
+        var version = header.Child("VersionNumber", 1790, 64, 120, 30).Label("", 24, Palette.White.WithAlpha(0.5f), TextAlign.Right);
 
         ga.Ref("HomeButton", home).Ref("NameText", name).Ref("ScoreText", score).Ref("CurrntPlay", total)
             .Ref("Gameid", gameId).Ref("BetId", betId).Ref("OtherPartButton", history).Ref("soundButton", sound)
-            .Ref("PopupButton", rules).Ref("popup", ruleImage).Ref("VersionNumber", version);
+            .Ref("PopupButton", rules).Ref("VersionNumber", version);
+        return rules;
+    }
+
+    // Built after the board, so the open rules are drawn over it.
+    private static void RulesPanel(NodeBuilder canvas, ComponentBuilder ga, NodeBuilder rules)
+    {
+        var ruleImage = canvas.Child("RuleImage", 1330, 100, 570, 380).Panel(fill: Palette.PanelSolid).Active(false);
+        RuleText(ruleImage);
+        rules.Component("RMGameRouls").Ref("RuleImage", ruleImage);
+        ga.Ref("popup", ruleImage);
     }
 
     private static void RuleText(NodeBuilder box)
