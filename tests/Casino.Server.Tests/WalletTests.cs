@@ -33,6 +33,33 @@ public sealed class WalletTests : IDisposable
     }
 
     [Fact]
+    public async Task BetsArrivingTogetherShareCommitsAndOneThatCannotBePaidFailsAlone()
+    {
+        var players = Enumerable.Range(0, 40).Select(i => "p" + i).ToList();
+        foreach (var player in players)
+        {
+            await _f.Wallet.CreditAsync(player, 1_000, "op-" + player);
+        }
+        var tickets = players.Select((p, i) => Bet(p, "r1", ("17", i == 7 ? 1_001 : 500))).ToList();
+        var commits = _f.Database.Commits;
+
+        // Every bet twice, the resend in the same breath.
+        var outcomes = await Task.WhenAll(tickets.Concat(tickets).Select(t => _f.Wallet.PlaceBetAsync(t)));
+
+        Assert.True(_f.Database.Commits - commits < tickets.Count, $"{_f.Database.Commits - commits} commits for {tickets.Count} bets");
+        Assert.All(outcomes.Where(o => o.HandId == tickets[7].HandId), o => Assert.Equal(BetStatus.InsufficientFunds, o.Status));
+        foreach (var ticket in tickets.Where((_, i) => i != 7))
+        {
+            Assert.Equal([BetStatus.Accepted, BetStatus.Replayed],
+                outcomes.Where(o => o.HandId == ticket.HandId).Select(o => o.Status).Order());
+            Assert.Equal(500, await _f.Wallet.BalanceAsync(ticket.AccountId));
+        }
+        Assert.Equal(1_000, await _f.Wallet.BalanceAsync("p7"));
+        Assert.Equal(39 * 500, (await _f.Ledger.BalancesAsync())[LedgerAccounts.Escrow("t1", "r1")]);
+        Assert.Equal(40 * 1_000, await _f.SumOfAllButCashierAsync());
+    }
+
+    [Fact]
     public async Task SameKeyWithOtherStakesIsRefusedAndMovesNothing()
     {
         await _f.Wallet.CreditAsync("p1", 10_000, "op1");

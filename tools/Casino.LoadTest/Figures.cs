@@ -2,7 +2,8 @@ using System.Globalization;
 
 namespace Casino.LoadTest;
 
-public sealed record Figures(string Target, int Players, int Held, double Seconds, long Messages, Latencies Boop, Latencies Bet, long Errors)
+public sealed record Figures(string Target, int Players, int Held, double Seconds, long Messages, Latencies Boop, Latencies Bet, long Errors,
+    IReadOnlyDictionary<string, int> ErrorKinds)
 {
     public double MessagesPerSecond => Messages / Seconds;
 
@@ -13,6 +14,13 @@ public sealed record Figures(string Target, int Players, int Held, double Second
           messages/s         {MessagesPerSecond:F0} ({Messages} in {Seconds:F1} s, both directions)
           boop round trip    p50 {Boop.Percentile(50):F2} ms, p99 {Boop.Percentile(99):F2} ms ({Boop.Count} samples)
           bet acknowledgement p50 {Bet.Percentile(50):F2} ms, p99 {Bet.Percentile(99):F2} ms ({Bet.Count} samples)
-          errors             {Errors}
+          errors             {Errors}{string.Concat(ErrorKinds.OrderByDescending(k => k.Value).Select(k => $"\n    {k.Value} x {k.Key}"))}
         """);
+
+    /// <summary>How our server compares with the bare echo of the same run.</summary>
+    public string Against(Figures echo) => string.Create(CultureInfo.InvariantCulture,
+        $"cost of our channel vs echo: boop p50 x{Boop.Percentile(50) / echo.Boop.Percentile(50):F2}, " +
+        $"boop p99 x{Boop.Percentile(99) / echo.Boop.Percentile(99):F2}, " +
+        $"bet p99 {Bet.Percentile(99):F2} ms vs echo {echo.Bet.Percentile(99):F2} ms, " +
+        $"messages/s x{MessagesPerSecond / echo.MessagesPerSecond:F2}");
 }

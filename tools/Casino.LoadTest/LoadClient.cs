@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Net.WebSockets;
-using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json.Nodes;
 
@@ -36,12 +35,9 @@ public sealed class LoadClient : IAsyncDisposable
 
     public bool IsOpen => _socket.State == WebSocketState.Open;
 
-    public async Task ConnectAsync(Uri uri, string thumbprint, CancellationToken ct)
-    {
-        _socket.Options.RemoteCertificateValidationCallback = (_, certificate, _, _) =>
-            certificate is not null && Convert.ToHexString(certificate.GetCertHash(HashAlgorithmName.SHA256)) == thumbprint;
-        await _socket.ConnectAsync(uri, ct);
-    }
+    /// <param name="invoker">Carries the pinned certificate check and the loopback address this client's socket leaves from.</param>
+    public async Task ConnectAsync(Uri uri, HttpMessageInvoker invoker, CancellationToken ct) =>
+        await _socket.ConnectAsync(uri, invoker, ct);
 
     public async Task RunAsync(CancellationToken stop)
     {

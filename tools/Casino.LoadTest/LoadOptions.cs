@@ -3,9 +3,10 @@ using System.Globalization;
 namespace Casino.LoadTest;
 
 /// <summary>How big and how long a run is. Bounded on purpose: this program only ever talks to servers it starts on loopback.</summary>
-public sealed record LoadOptions(int Players, int Seconds, int ConnectConcurrency, double RoundSeconds, bool Baseline)
+/// <param name="PerAddress">Players whose sockets leave from one loopback address (127.0.0.2, 127.0.0.3, ...).</param>
+public sealed record LoadOptions(int Players, int Seconds, int ConnectConcurrency, double RoundSeconds, bool Baseline, int PerAddress)
 {
-    public const int MaxPlayers = 8000;
+    public const int MaxPlayers = 20_000;
     public const int MaxSeconds = 300;
 
     public static LoadOptions Parse(string[] args)
@@ -15,6 +16,7 @@ public sealed record LoadOptions(int Players, int Seconds, int ConnectConcurrenc
         var concurrency = 64;
         var round = 10.0;
         var baseline = true;
+        var perAddress = 500;
         for (var i = 0; i < args.Length; i++)
         {
             string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
@@ -25,13 +27,16 @@ public sealed record LoadOptions(int Players, int Seconds, int ConnectConcurrenc
                 case "--connect-concurrency": concurrency = int.Parse(Next(), CultureInfo.InvariantCulture); break;
                 case "--round-seconds": round = double.Parse(Next(), CultureInfo.InvariantCulture); break;
                 case "--no-baseline": baseline = false; break;
+                case "--per-address": perAddress = int.Parse(Next(), CultureInfo.InvariantCulture); break;
                 default: throw new ArgumentException("Unknown option " + args[i]);
             }
         }
-        if (players is < 1 or > MaxPlayers || seconds is < 1 or > MaxSeconds || concurrency < 1 || round < 4)
+        if (players is < 1 or > MaxPlayers || seconds is < 1 or > MaxSeconds || concurrency < 1 || round < 4
+            || perAddress is < 1 or > 20_000 || (players + perAddress - 1) / perAddress > 250)
         {
-            throw new ArgumentException($"--players 1..{MaxPlayers}, --seconds 1..{MaxSeconds}, --round-seconds 4 or more");
+            throw new ArgumentException(
+                $"--players 1..{MaxPlayers}, --seconds 1..{MaxSeconds}, --round-seconds 4 or more, --per-address 1..20000 and at most 250 addresses");
         }
-        return new LoadOptions(players, seconds, concurrency, round, baseline);
+        return new LoadOptions(players, seconds, concurrency, round, baseline, perAddress);
     }
 }

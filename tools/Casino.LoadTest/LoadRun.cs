@@ -12,6 +12,25 @@ public static class LoadRun
 {
     public static async Task<Figures> AgainstCasinoAsync(LoadOptions options, TextWriter log)
     {
+        var clock = Stopwatch.StartNew();
+        await using var server = await ServedTarget.StartAsync("casino", options, log);
+        log.WriteLine($"casino server on {server.Origin}, {options.Players} accounts ready in {clock.Elapsed.TotalSeconds:F1} s");
+        var players = await SignInAsync(server.Origin, server.Thumbprint, options, server.Password);
+        log.WriteLine($"{players.Count} players signed in after {clock.Elapsed.TotalSeconds:F1} s");
+        return await HoldAsync("operator server /ws", server.Origin, server.Thumbprint, players, echo: false, options, log);
+    }
+
+    public static async Task<Figures> AgainstEchoAsync(LoadOptions options, TextWriter log)
+    {
+        await using var echo = await ServedTarget.StartAsync("echo", options, log);
+        log.WriteLine($"echo baseline on {echo.Origin}");
+        var players = Enumerable.Range(0, options.Players).Select(i => ($"echo{i}", "")).ToList();
+        return await HoldAsync("bare Kestrel WebSocket echo", echo.Origin, echo.Thumbprint, players, echo: true, options, log);
+    }
+
+    /// <summary>In the child process: the operator server with one account per player, until the parent is done.</summary>
+    public static async Task ServeCasinoAsync(LoadOptions options)
+    {
         var folder = Path.Combine(Path.GetTempPath(), "casino-load-" + Guid.NewGuid().ToString("N"));
         var password = Convert.ToHexString(RandomNumberGenerator.GetBytes(12));
         var settings = new ServerSettings
@@ -23,9 +42,9 @@ public static class LoadRun
             // Sign-in cost is not what this run measures; the stored hashes are still salted PBKDF2.
             PasswordHashIterations = 1000,
         };
-        // Every player here comes from loopback, each with one socket, and they all bet in the same round.
+        // Each player has one socket; they come from the loopback addresses of the spread, and all bet in the same round.
         settings.Channel.MaxConnections = options.Players + 64;
-        settings.Channel.MaxConnectionsPerAddress = options.Players + 64;
+        settings.Channel.MaxConnectionsPerAddress = options.PerAddress + 64;
         settings.Channel.TableQueue = Math.Max(settings.Channel.TableQueue, options.Players * 2);
         settings.TestTable.Enabled = true;
         settings.TestTable.Round = TimeSpan.FromSeconds(options.RoundSeconds);
@@ -38,14 +57,10 @@ public static class LoadRun
                 UserName = $"load{i:D5}", Password = password, Credit = 100_000, EligibleGames = [settings.TestTable.GameName],
             });
         }
-        var clock = Stopwatch.StartNew();
         await using var server = await CasinoServerHost.StartAsync(settings);
-        log.WriteLine($"casino server on {server.Origin}, {options.Players} accounts ready in {clock.Elapsed.TotalSeconds:F1} s");
         try
         {
-            var players = await SignInAsync(server.Origin, server.CertificateSha256, options, password);
-            log.WriteLine($"{players.Count} players signed in after {clock.Elapsed.TotalSeconds:F1} s");
-            return await HoldAsync("operator server /ws", server.Origin, server.CertificateSha256, players, echo: false, options, log);
+            await ServedTarget.ServeUntilReleasedAsync(server.Origin, server.CertificateSha256, password);
         }
         finally
         {
@@ -55,12 +70,10 @@ public static class LoadRun
         }
     }
 
-    public static async Task<Figures> AgainstEchoAsync(LoadOptions options, TextWriter log)
+    public static async Task ServeEchoAsync()
     {
         await using var echo = await EchoServer.StartAsync();
-        log.WriteLine($"echo baseline on {echo.Origin}");
-        var players = Enumerable.Range(0, options.Players).Select(i => ($"echo{i}", "")).ToList();
-        return await HoldAsync("bare Kestrel WebSocket echo", echo.Origin, echo.Thumbprint, players, echo: true, options, log);
+        await ServedTarget.ServeUntilReleasedAsync(echo.Origin, echo.Thumbprint, "-");
     }
 
     private static async Task<List<(string Id, string Token)>> SignInAsync(string origin, string thumbprint, LoadOptions options, string password)
@@ -89,15 +102,17 @@ public static class LoadRun
     {
         var recorder = new LoadRecorder();
         var uri = new Uri(origin.Replace("https://", "wss://") + "/ws");
+        using var spread = new LoopbackSpread(players.Count, options.PerAddress, thumbprint);
         var clients = players.Select((p, i) => new LoadClient(recorder, i, p.Id, p.Token, echo, options.RoundSeconds)).ToList();
         using var stop = new CancellationTokenSource();
         var runs = new List<Task>(clients.Count);
         var connectClock = Stopwatch.StartNew();
-        await Parallel.ForEachAsync(clients, new ParallelOptions { MaxDegreeOfParallelism = options.ConnectConcurrency }, async (client, ct) =>
+        await Parallel.ForEachAsync(Enumerable.Range(0, clients.Count), new ParallelOptions { MaxDegreeOfParallelism = options.ConnectConcurrency }, async (i, ct) =>
         {
+            var client = clients[i];
             try
             {
-                await client.ConnectAsync(uri, thumbprint, ct);
+                await client.ConnectAsync(uri, spread.For(i), ct);
                 lock (runs)
                 {
                     runs.Add(Task.Run(() => client.RunAsync(stop.Token), CancellationToken.None));
@@ -108,7 +123,8 @@ public static class LoadRun
                 recorder.Error("connect failed");
             }
         });
-        log.WriteLine($"{target}: {runs.Count} connections open after {connectClock.Elapsed.TotalSeconds:F1} s; settling 3 s, measuring {options.Seconds} s");
+        log.WriteLine($"{target}: {runs.Count} connections open from {spread.Addresses} loopback addresses after " +
+            $"{connectClock.Elapsed.TotalSeconds:F1} s; settling 3 s, measuring {options.Seconds} s");
         await Task.Delay(TimeSpan.FromSeconds(3));
         var window = Stopwatch.StartNew();
         recorder.StartMeasuring();
@@ -119,10 +135,7 @@ public static class LoadRun
         await stop.CancelAsync();
         await Task.WhenAll(runs);
         await Parallel.ForEachAsync(clients, new ParallelOptions { MaxDegreeOfParallelism = 256 }, async (c, _) => await c.DisposeAsync());
-        foreach (var (kind, count) in recorder.ErrorKinds)
-        {
-            log.WriteLine($"{target}: {count} x {kind}");
-        }
-        return new Figures(target, players.Count, held, seconds, recorder.Messages, recorder.Boops, recorder.Bets, recorder.Errors);
+        return new Figures(target, players.Count, held, seconds, recorder.Messages, recorder.Boops, recorder.Bets, recorder.Errors,
+            new Dictionary<string, int>(recorder.ErrorKinds));
     }
 }

@@ -112,19 +112,24 @@ public sealed class Bundle : ISceneSource, IAssetSource, IDisposable
         return new Bundle(manifest, files);
     }
 
-    // The size in the zip directory is only a claim; the bytes actually inflated are counted too.
+    // The size in the zip directory is only a claim; the bytes actually inflated are counted too. The claim sizes the
+    // buffer, so an entry is read into one array of its size instead of a growing stream copied at the end: opening
+    // both bundles at start-up made about twice their size in short-lived large arrays.
     private static byte[] ReadBounded(ZipArchiveEntry entry, long max)
     {
         using var input = entry.Open();
-        using var output = new MemoryStream();
-        var buffer = new byte[81920];
+        var bytes = new byte[Math.Min(entry.Length, max)];
+        var length = 0;
         int n;
-        while ((n = input.Read(buffer, 0, buffer.Length)) > 0)
+        while (length < bytes.Length && (n = input.Read(bytes, length, bytes.Length - length)) > 0)
         {
-            if (output.Length + n > max) throw new BundleException($"Entry \"{entry.FullName}\" inflates beyond its allowed size.");
-            output.Write(buffer, 0, n);
+            length += n;
         }
-        return output.ToArray();
+        if (input.ReadByte() >= 0)
+        {
+            throw new BundleException($"Entry \"{entry.FullName}\" inflates beyond its allowed size.");
+        }
+        return length == bytes.Length ? bytes : bytes[..length];
     }
 
     private static BundleManifest ParseManifest(byte[]? bytes)

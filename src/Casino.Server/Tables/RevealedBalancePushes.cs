@@ -1,5 +1,6 @@
 using Casino.Server.Storage;
 using Casino.Server.Wallet;
+using Microsoft.Extensions.Logging;
 
 namespace Casino.Server.Tables;
 
@@ -7,9 +8,9 @@ namespace Casino.Server.Tables;
 /// Holds back the wallet push of a settled round until the table has shown its result. The client writes an
 /// "UPDATED_WALLET" balance to its label at once, so a push at settlement would tell the player they won while the
 /// ball still runs; the "win" frame already carries the balance the client shows when the ball lands.
-/// Runs on its table's loop only: <paramref name="post"/> hands each due push back to that loop.
+/// Runs on its table's loop only: <paramref name="post"/> hands each due push back to that loop, whose reads of the balances run beside it.
 /// </summary>
-internal sealed class RevealedBalancePushes(WalletService wallet, TimeProvider time, Action<Func<Task>> post) : IDisposable
+internal sealed class RevealedBalancePushes(WalletService wallet, TimeProvider time, Action<Func<Task>> post, ILogger log) : IDisposable
 {
     private readonly HashSet<ITimer> _pending = new();
 
@@ -41,13 +42,28 @@ internal sealed class RevealedBalancePushes(WalletService wallet, TimeProvider t
         _pending.Clear();
     }
 
-    private async Task PushAsync(ITimer timer, IReadOnlyList<string> accounts)
+    private Task PushAsync(ITimer timer, IReadOnlyList<string> accounts)
     {
         _pending.Remove(timer);
         timer.Dispose();
+        // A push reads each balance from storage: thousands of winners must not hold up the bets of the next round.
+        _ = Task.Run(() => PushAllAsync(accounts));
+        return Task.CompletedTask;
+    }
+
+    private async Task PushAllAsync(IReadOnlyList<string> accounts)
+    {
         foreach (var account in accounts)
         {
-            await wallet.PushBalanceAsync(account);
+            try
+            {
+                await wallet.PushBalanceAsync(account);
+            }
+            catch (Exception e) when (StorageFault.Is(e))
+            {
+                // The balance stays right in the wallet; the player's next "join" or change carries it.
+                log.LogWarning("The balance push of {Account} failed: {Message}", account, Infrastructure.LogText.Escape(e.Message, 200));
+            }
         }
     }
 }

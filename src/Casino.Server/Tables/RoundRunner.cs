@@ -207,6 +207,7 @@ internal sealed class RoundRunner(TableCore table, TableRound round, Func<RoundR
             throw new InvalidOperationException($"Round {Round.Id} is settled once.");
         }
         var result = Round.Result ?? throw new InvalidOperationException($"Round {Round.Id} settles before its result.");
+        await table.Bets.AllStoredAsync(Round);
         var hands = Round.AllHands.ToList();
         var settled = await table.SettleAsync(
             hands.Select(h => (h.Ticket.ToRecord(), table.Game.TotalReturn(h.Ticket.BettingRound, h.Ticket.Stakes, result))));
@@ -254,6 +255,7 @@ internal sealed class RoundRunner(TableCore table, TableRound round, Func<RoundR
         }
         if (!Round.Settled)
         {
+            await table.Bets.AllStoredAsync(Round);
             var result = Round.Result;
             try
             {

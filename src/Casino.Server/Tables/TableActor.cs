@@ -276,12 +276,24 @@ public sealed class TableActor : IAsyncDisposable
             return;
         }
         var window = request.Window ?? round.Window;
+        var ticket = new BetTicket(link.AccountId, Name, round.Id, window, request.Stakes);
         if (round.Find(link.AccountId, window) is { } existing)
         {
-            var resend = new BetTicket(link.AccountId, Name, round.Id, window, request.Stakes);
-            if (existing.Ticket.StakesHash == resend.StakesHash)
+            if (existing.Ticket.StakesHash == ticket.StakesHash)
             {
                 link.Send(existing.Acknowledgement);
+            }
+            else
+            {
+                Refuse(link, "A different bet was already placed in this round");
+            }
+            return;
+        }
+        if (_table.Bets.Find(round, link.AccountId, window) is { } inFlight)
+        {
+            if (inFlight.Ticket.StakesHash == ticket.StakesHash)
+            {
+                inFlight.Wait(link);
             }
             else
             {
@@ -299,26 +311,8 @@ public sealed class TableActor : IAsyncDisposable
             Refuse(link, handProblem);
             return;
         }
-        var ticket = new BetTicket(link.AccountId, Name, round.Id, window, request.Stakes);
-        if (await _table.TryPlaceAsync(ticket) is not { } outcome)
-        {
-            Refuse(link, TableCore.StorageRefusal);
-            return;
-        }
-        switch (outcome.Status)
-        {
-            case BetStatus.Accepted or BetStatus.Replayed:
-                var ack = TableFrames.Acknowledgement(Name, round.Id, outcome.HandId, ticket.Amount, outcome.Balance);
-                round.Add(new Hand(ticket, outcome.HandId, ack));
-                link.Send(ack);
-                break;
-            case BetStatus.Conflict:
-                Refuse(link, "A different bet was already placed in this round");
-                break;
-            default:
-                Refuse(link, "Insufficient balance");
-                break;
-        }
+        // Answered once the debit has committed; the loop goes on meanwhile.
+        _table.Bets.Start(round, ticket, link);
     }
 
     /// <summary>
@@ -371,12 +365,8 @@ public sealed class TableActor : IAsyncDisposable
         new("betid", FieldKind.Text),
     ];
 
-    private void Refuse(IPlayerLink link, string reason, string eventName = "placeBet")
-    {
-        _log.LogWarning("{Table}: {Event} from {Account} refused: {Reason}", Name, LogText.Short(eventName), link.AccountId,
-            LogText.Escape(reason, 200));
-        link.Send(TableFrames.Refusal(LogText.Short(eventName), Name, reason));
-    }
+    private void Refuse(IPlayerLink link, string reason, string eventName = "placeBet") =>
+        link.Send(_table.Refusal(link.AccountId, reason, eventName));
 
     private void ReleaseIfEmpty(Seat seat)
     {

@@ -15,6 +15,7 @@ internal sealed class TableCore(ITableGame game, WalletService wallet, IRoundSto
     public const string StorageRefusal = "Bets cannot be stored right now; nothing was taken, try again in a moment";
 
     private DateTimeOffset? _storageFailedAt;
+    private BetsInFlight? _bets;
 
     public ITableGame Game { get; } = game;
     public string Name => Game.GameName;
@@ -25,7 +26,8 @@ internal sealed class TableCore(ITableGame game, WalletService wallet, IRoundSto
     public Action<Func<Task>> Post { get; } = post;
     public Dictionary<string, Seat> Seats { get; } = new();
     public ResultHistory History { get; } = new(game);
-    public RevealedBalancePushes Pushes { get; } = new(wallet, time, post);
+    public RevealedBalancePushes Pushes { get; } = new(wallet, time, post, log);
+    public BetsInFlight Bets => _bets ??= new BetsInFlight(this);
 
     /// <summary>How long after a failed write the table waits before it writes again.</summary>
     public TimeSpan StorageRetry { get; } = storageRetry;
@@ -78,6 +80,14 @@ internal sealed class TableCore(ITableGame game, WalletService wallet, IRoundSto
         {
             fallback?.Send(frame);
         }
+    }
+
+    /// <summary>Logs a refusal and gives the frame that tells the player.</summary>
+    public string Refusal(string accountId, string reason, string eventName = "placeBet")
+    {
+        Log.LogWarning("{Table}: {Event} from {Account} refused: {Reason}", Name, LogText.Short(eventName), accountId,
+            LogText.Escape(reason, 200));
+        return TableFrames.Refusal(LogText.Short(eventName), Name, reason);
     }
 
     public TableView View(string roundId, TableRound? round, string? accountId = null, PlacedHand? untakenWin = null, long? balance = null) =>

@@ -25,6 +25,14 @@ public sealed class FailingStores
 
     public void Heal() => _failing = [];
 
+    /// <summary>The bets of <paramref name="accountId"/> wait, as on a slow disk, until <see cref="Release"/>; then they fail if failing by then.</summary>
+    public void HoldBetsOf(string accountId) => _held = accountId;
+
+    public void Release() => _released.TrySetResult();
+
+    private volatile string? _held;
+    private readonly TaskCompletionSource _released = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
     public ILedgerStore Ledger(ILedgerStore inner) => new FailingLedger(inner, this);
 
     public IRoundStore Rounds(IRoundStore inner) => new FailingRounds(inner, this);
@@ -40,6 +48,15 @@ public sealed class FailingStores
         return await write();
     }
 
+    private async Task<BetPlacementResult> BetWrite(string accountId, Func<Task<BetPlacementResult>> write)
+    {
+        if (accountId == _held)
+        {
+            await _released.Task;
+        }
+        return await Write(Bet, write);
+    }
+
     private Task Write(string kind, Func<Task> write) => Write(kind, async () =>
     {
         await write();
@@ -52,7 +69,7 @@ public sealed class FailingStores
             inner.PostAsync(transaction, balanceOf, ct);
 
         public Task<BetPlacementResult> PlaceBetAsync(BetRecord bet, LedgerTransaction debit, CancellationToken ct = default) =>
-            faults.Write(Bet, () => inner.PlaceBetAsync(bet, debit, ct));
+            faults.BetWrite(bet.AccountId, () => inner.PlaceBetAsync(bet, debit, ct));
 
         public Task<IReadOnlyList<SettlementResult>> SettleAsync(IReadOnlyList<BetSettlement> settlements, CancellationToken ct = default) =>
             faults.Write(Settle, () => inner.SettleAsync(settlements, ct));

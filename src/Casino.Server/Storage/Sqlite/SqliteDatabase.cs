@@ -2,11 +2,14 @@ using Microsoft.Data.Sqlite;
 
 namespace Casino.Server.Storage.Sqlite;
 
-/// <summary>Opens connections to the server's SQLite file and serialises writers, which SQLite allows one at a time.</summary>
+/// <summary>
+/// Opens connections to the server's SQLite file. Writes go through one writer, as SQLite allows one at a time, which
+/// commits the writes that arrived together at once (<see cref="GroupCommitWriter"/>); reads run beside it.
+/// </summary>
 public sealed class SqliteDatabase
 {
     private readonly string _connectionString;
-    private readonly SemaphoreSlim _writeLock = new(1, 1);
+    private readonly GroupCommitWriter _writer;
 
     public SqliteDatabase(string path)
     {
@@ -22,6 +25,7 @@ public sealed class SqliteDatabase
             Pooling = true,
             DefaultTimeout = 30,
         }.ToString();
+        _writer = new GroupCommitWriter(OpenAsync);
     }
 
     public async Task<SqliteConnection> OpenAsync(CancellationToken ct = default)
@@ -33,23 +37,15 @@ public sealed class SqliteDatabase
         return connection;
     }
 
-    /// <summary>Runs <paramref name="work"/> inside one write transaction; it commits only when the work returns.</summary>
-    public async Task<T> WriteAsync<T>(Func<SqliteConnection, SqliteTransaction, Task<T>> work, CancellationToken ct = default)
-    {
-        await _writeLock.WaitAsync(ct);
-        try
-        {
-            await using var connection = await OpenAsync(ct);
-            await using var transaction = (SqliteTransaction)await connection.BeginTransactionAsync(ct);
-            var result = await work(connection, transaction);
-            await transaction.CommitAsync(ct);
-            return result;
-        }
-        finally
-        {
-            _writeLock.Release();
-        }
-    }
+    /// <summary>
+    /// Runs <paramref name="work"/> in the write transaction of its batch; the task completes once that batch has
+    /// committed. The work must not wait on another write: the writer runs one batch at a time.
+    /// </summary>
+    public Task<T> WriteAsync<T>(Func<SqliteConnection, SqliteTransaction, Task<T>> work, CancellationToken ct = default) =>
+        _writer.WriteAsync(work, ct);
+
+    /// <summary>Write transactions committed since this object was made; each holds every write of its batch.</summary>
+    internal long Commits => _writer.Commits;
 
     public async Task<T> ReadAsync<T>(Func<SqliteConnection, Task<T>> work, CancellationToken ct = default)
     {
