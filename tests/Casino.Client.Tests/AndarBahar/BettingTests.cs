@@ -145,6 +145,33 @@ public sealed class BettingTests
         Assert.Equal("Bet not accepted: Betting is closed", f.Game.ErrorTxt2!.text);
     }
 
+    /// <summary>
+    /// A wallet push knows the stakes already sent (round 1 here) but not the chips of the open window; only those come
+    /// off it again. Taking the whole game's stake off would count round 1 twice.
+    /// </summary>
+    [Theory]
+    [InlineData(false, 900, 850f)]
+    [InlineData(true, 850, 850f)]
+    public void A_wallet_push_takes_off_only_the_open_windows_unsent_stake(bool windowClosed, int pushed, float shown)
+    {
+        using var f = new TableFixture(balance: 1000f);
+        f.NewRound(1, 20);
+        f.Stake(f.Andar, 100);
+        f.CloseWindow();
+        f.NewRound(2, 20);
+        f.Stake(f.Bahar, 50);
+        if (windowClosed)
+        {
+            f.CloseWindow();
+        }
+
+        // What the server holds: round 1's debit, and round 2's once that stake was sent.
+        Client.SocketConnection.SocketManager.Instance!.HandleMessage($$"""{"event":"UPDATED_WALLET","data":{{pushed}}}""");
+        f.World.RunSeconds(0.2f);
+        Assert.Equal(shown, f.Balance);
+        Assert.Equal(Casino.Client.AllGame.Shared.MoneyText.Plain(shown), f.Game.balanceTxt!.text);
+    }
+
     [Fact]
     public void A_chip_chosen_lights_only_its_own_highlight()
     {
