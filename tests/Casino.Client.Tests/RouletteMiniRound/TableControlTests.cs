@@ -30,6 +30,8 @@ public sealed class TableControlTests
         f.Result(4);
         f.RunUntilLanded();
         Assert.True(f.World.RunUntil(() => f.Game.HistoryRows.Count > 0, 15f));
+        Assert.Equal("hand-9", f.Game.BetId.text);
+        Assert.True(f.World.RunUntil(() => f.Game.BetId.text.Length == 0, 20f), "the last round's hand id stayed into the next round");
     }
 
     [Fact]

@@ -276,6 +276,8 @@ public partial class RouletteMiniGA
         Show(BetCansleButton, true);
         Show(BetCancelButton, true);
         totalAmountInTable = 0;
+        // The hand shown belonged to the round just played; the next one has none yet.
+        if (handId.Length == 0) SetText(BetId, "");
         Board?.ResetExposure();
         TotalTextUpdate();
         Ball?.ResetClock();
