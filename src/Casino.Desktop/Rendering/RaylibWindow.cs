@@ -14,8 +14,10 @@ public sealed class RaylibWindow : IWindowControls, IDisposable
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
 
-    // A long stall (a breakpoint, a dragged window) must not arrive as one huge step of game time.
-    private const float MaxFrameSeconds = 0.1f;
+    // A long stall (a breakpoint, a dragged window) must not arrive as one huge step of game time,
+    // but a slow machine's ordinary frames must not be cut either: below 10 frames a second a cap of
+    // 0.1 s let every countdown fall behind the server's, and stakes went out after the close.
+    private const float MaxFrameSeconds = 0.25f;
 
     private readonly ILogger _logger;
     private readonly InputFeeder _input = new();
