@@ -51,7 +51,16 @@ public sealed class ProcessProbe
         _watching = true;
     }
 
-    public string Describe(string who) => Figures(who) + (_sampler is null ? "" : "\n      allocations by type: " + _sampler.Top(12));
+    public string Describe(string who) => Figures(who) + LastCollection() + (_sampler is null ? "" : "\n      allocations by type: " + _sampler.Top(12));
+
+    /// <summary>The newest collection of the young generations: how long it paused and how much it kept.</summary>
+    private static string LastCollection()
+    {
+        var info = GC.GetGCMemoryInfo(GCKind.Ephemeral);
+        return info.Index == 0 ? "" : string.Create(CultureInfo.InvariantCulture,
+            $"\n      last young collection: gen{info.Generation}, paused {info.PauseDurations[0].TotalMilliseconds:F1} ms, " +
+            $"promoted {info.PromotedBytes / 1048576.0:F1} MB, heap {info.HeapSizeBytes / 1048576.0:F0} MB, pinned objects {info.PinnedObjectsCount}");
+    }
 
     private string Figures(string who) => string.Create(CultureInfo.InvariantCulture,
         $"{who}: {Stopwatch.GetElapsedTime(_started).TotalSeconds:F1} s, cpu {(Process.GetCurrentProcess().TotalProcessorTime - _cpu).TotalSeconds:F1} s, " +
