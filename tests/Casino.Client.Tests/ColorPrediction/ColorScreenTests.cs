@@ -32,6 +32,21 @@ public sealed class ColorScreenTests
         Assert.Equal(f.Game.TimerTextColor[1], f.Game.TimerText.color);
     }
 
+    [Fact]
+    public void A_wallet_push_writes_the_balance_as_the_rest_of_the_screen_does()
+    {
+        using var f = new ColorFixture();
+        f.Join(5);
+        f.Stake(100, "7");
+
+        f.Push("UPDATED_WALLET", "950");
+        f.Rig.Run(0.2f);
+
+        // The unsent stake stays off, and the label keeps its two decimals.
+        Assert.Equal(850f, f.Balance);
+        Assert.Equal("850.00", f.Game.balanceText!.text);
+    }
+
     [Theory]
     [InlineData(0, "Small", new[] { BallColour.Red, BallColour.Violet })]
     [InlineData(5, "Big", new[] { BallColour.Green, BallColour.Violet })]
