@@ -208,6 +208,11 @@ public sealed class ColorScreenTests
         f.Rig.Run(5.5f);
         Assert.False(f.Board.NumberCell(5)!.winObject!.ActiveSelf);
         Assert.False(f.Shown(f.Game.winPopups));
+
+        // The last win stays in view while the next round takes bets, and goes at its no-more-bets.
+        Assert.Equal("154.6", f.Game.winTxt.text);
+        f.RunUntil(() => f.Game.CurrentTime < 10f, 60f, "no more bets");
+        Assert.Equal("", f.Game.winTxt.text);
     }
 
     [Fact]
