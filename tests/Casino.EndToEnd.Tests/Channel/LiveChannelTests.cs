@@ -33,7 +33,7 @@ public class LiveChannelTests
         client.Until(() => client.Logged("[Socket] Sending checkLogin after reconnect."), "checkLogin");
         client.Until(() => client.Logged("\"resumed\":true"), "session resumed");
         client.Until(() => client.Logged("[Socket] Rejoining scene: Roulette"), "rejoin");
-        client.Until(() => client.Logs.Text.Split('\n').Count(l => l.Contains("join <== RESPONSE RECEIVED", StringComparison.Ordinal)) >= 1, "join reply");
+        client.Until(() => client.Count("join <== RESPONSE RECEIVED") >= 1, "join reply");
 
         Assert.True(client.Channel.IsOpen);
         AssertNoSecrets(client.Logs.Text, token);
