@@ -63,11 +63,12 @@ public class Animator : Behaviour
     public void Sample(float seconds)
     {
         if (_current is null) return;
+        Span<float> values = stackalloc float[TrackSampler.MaxValues];
         foreach (var track in _current.tracks)
         {
             var target = Node.Find(track.path);
             if (target is null) continue;
-            TrackSampler.Apply(target, track.property, TrackSampler.Sample(track, seconds));
+            TrackSampler.Apply(target, track.property, TrackSampler.Sample(track, seconds, values));
         }
     }
 
@@ -127,7 +128,7 @@ public class Animator : Behaviour
                 foreach (var c in components.Items)
                 {
                     if (c is Behaviour b && b != this && b.IsActiveAndEnabled)
-                        Lifecycle.Call(b, "OnAnimationEvent", () => b.OnAnimationEvent(e.name));
+                        Lifecycle.Call(b, "OnAnimationEvent", e.name, static (b, name) => b.OnAnimationEvent(name));
                 }
             }
 

@@ -94,6 +94,19 @@ internal static class Lifecycle
         }
     }
 
+    /// <summary>As the other overloads, with one argument passed through, so a per-frame call needs no closure.</summary>
+    public static void Call<T>(Behaviour b, string what, T argument, Action<Behaviour, T> action)
+    {
+        try
+        {
+            action(b, argument);
+        }
+        catch (Exception ex)
+        {
+            b.WorldOrNull?.Logger.LogError(ex, "{What} of {Behaviour} on \"{Path}\" failed", what, b.GetType().Name, b.Node.Path);
+        }
+    }
+
     public static void Call(Behaviour b, string what, Action action)
     {
         try
