@@ -16,12 +16,22 @@ public static class AllocationProbe
         var types = typeof(AllocationProbe).Assembly.GetTypes()
             .Where(t => t.GetCustomAttribute<MemoryDiagnoserAttribute>() is not null && t.Name.Contains(filter, StringComparison.OrdinalIgnoreCase))
             .OrderBy(t => t.Name);
-        foreach (var type in types) Probe(type, calls, output);
+        foreach (var type in types)
+        {
+            // One [Params] property is enough for these benchmarks: each of its values is probed.
+            var parameter = type.GetProperties().FirstOrDefault(p => p.GetCustomAttribute<ParamsAttribute>() is not null);
+            foreach (var value in parameter?.GetCustomAttribute<ParamsAttribute>()!.Values ?? [null])
+            {
+                var bench = Activator.CreateInstance(type)!;
+                parameter?.SetValue(bench, value);
+                Probe(bench, parameter is null ? "" : $"({parameter.Name}={value})", calls, output);
+            }
+        }
     }
 
-    private static void Probe(Type type, int calls, TextWriter output)
+    private static void Probe(object bench, string label, int calls, TextWriter output)
     {
-        var bench = Activator.CreateInstance(type)!;
+        var type = bench.GetType();
         var setup = Marked<GlobalSetupAttribute>(type);
         var perIteration = Marked<IterationSetupAttribute>(type);
         var cleanup = Marked<GlobalCleanupAttribute>(type);
@@ -45,7 +55,7 @@ public static class AllocationProbe
         // The runtime hands its events over in batches, a little after they happened.
         Thread.Sleep(TimeSpan.FromSeconds(2));
         cleanup?.Invoke(bench, null);
-        output.WriteLine($"{type.Name}.{body.Name}: {bytes / (double)calls:F1} B a call over {calls} calls");
+        output.WriteLine($"{type.Name}.{body.Name}{label}: {bytes / (double)calls:F1} B a call over {calls} calls");
         foreach (var (name, count) in sampler.Top(8)) output.WriteLine($"    {count,5} x {name}");
     }
 
