@@ -62,6 +62,18 @@ public sealed class ChannelClient : IDisposable
         }
     }
 
+    /// <summary>Steps frames at the pace of real time until an answer of the server holds; fails after the limit.</summary>
+    public async Task UntilAsync(Func<Task<bool>> condition, string what, double seconds = 30)
+    {
+        var deadline = _clock.Elapsed.TotalSeconds + seconds;
+        while (!await condition())
+        {
+            Assert.True(_clock.Elapsed.TotalSeconds < deadline, $"Not within {seconds} s: {what}. Log:\n{Logs.Text}");
+            Step();
+            Thread.Sleep(2);
+        }
+    }
+
     public void For(double seconds)
     {
         var end = _clock.Elapsed.TotalSeconds + seconds;
@@ -84,6 +96,9 @@ public sealed class ChannelClient : IDisposable
     }
 
     public bool Logged(string text) => Logs.Text.Contains(text, StringComparison.Ordinal);
+
+    /// <summary>How many log lines hold the text, e.g. how many replies of one kind have come.</summary>
+    public int Count(string text) => Logs.Text.Split('\n').Count(l => l.Contains(text, StringComparison.Ordinal));
 
     public void Dispose()
     {

@@ -1,7 +1,6 @@
 using Casino.Client.AllGame.RouletteMiniTimer;
 using Casino.Client.Managers;
 using Casino.Client.Network;
-using Casino.Server.Wallet;
 
 namespace Casino.EndToEnd.Tests.RouletteMini;
 
@@ -56,7 +55,7 @@ public sealed class RouletteMiniTableTests
         t.Stake(25, "17");
         t.Stake(10, "red");
         // The operator takes almost everything off the account while the chips lie on the board.
-        await t.Server.Running.Services.GetService<WalletService>().DebitAsync(t.PlayerId, 99_000, "test-drain");
+        await t.Wallet.DebitAsync(t.PlayerId, 99_000, "test-drain");
         t.Client.Until(() => t.Client.Logged("UPDATED_WALLET"), "the wallet push");
 
         TableSession.Press(t.Game.ConfirmButton);
