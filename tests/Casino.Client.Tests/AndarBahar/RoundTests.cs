@@ -43,7 +43,7 @@ public sealed class RoundTests
         f.Push("join", $$"""{"creditPoint":150,"gamelastdata":[],"houseCard":{{KingOfHearts}},"totalRoundTime":20,"remainingTime":8,"round":1}""");
         f.World.Step(1f / 60f);
         Assert.Equal(AndarBaharManager.LastChanceText, f.Line1);
-        Assert.Equal("150", f.Game.balanceTxt!.text);
+        Assert.Equal("150.00", f.Game.balanceTxt!.text);
 
         f.Stake(f.Andar, 10);
         Assert.Equal(0f, f.Andar.Amount);
@@ -90,7 +90,7 @@ public sealed class RoundTests
         Assert.True(f.Game.houseCardImage!.Node.ActiveSelf);
         Assert.Equal(1, f.Bets.currentRound);
         Assert.True(f.Game.IsBettingStart);
-        Assert.Equal("500", f.Game.balanceTxt!.text);
+        Assert.Equal("500.00", f.Game.balanceTxt!.text);
     }
 
     [Fact]

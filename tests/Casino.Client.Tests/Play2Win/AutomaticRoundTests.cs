@@ -174,7 +174,7 @@ public sealed class AutomaticRoundTests
         Assert.Equal(4, seen.Count);
         Assert.Equal(f.Game.CenterSpr[1].Name, f.Game.CenterImage!.sprite!.Name);
         Assert.Equal("180", f.Game.WinAmountText!.text);
-        Assert.Equal("1170", f.Game.CreditText!.text);
+        Assert.Equal("1170.00", f.Game.CreditText!.text);
         var row = Assert.Single(f.Game.HistoryRows);
         Assert.Equal(["1", "H1", "7", "10", "180"], row.Children.Select(c => c.GetComponent<Engine.UI.Label>()!.text));
         Assert.Equal("PLACE YOUR BETS", f.Banner);

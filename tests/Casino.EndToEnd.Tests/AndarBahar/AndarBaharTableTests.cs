@@ -61,7 +61,7 @@ public sealed class AndarBaharTableTests
         // The wallet push waits until the winner is on show.
         await AdvanceAsync(time, table, 1);
         client.Until(() => DataManager.Instance.creditPoint == 1040f, "the won balance on the client");
-        Assert.Equal("1040", game.balanceTxt!.text);
+        Assert.Equal("1040.00", game.balanceTxt!.text);
 
         client.Until(() => game.abStringList.LastOrDefault() == "andar" && !game.houseCardImage.Node.ActiveSelf, "the table reset with the game on the strip");
         Assert.Equal("clubs", game.cardStringList[^1]);

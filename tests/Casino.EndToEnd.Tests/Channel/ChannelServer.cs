@@ -29,7 +29,7 @@ public sealed class ChannelServer : IAsyncDisposable
     /// <summary>The origin the client uses: the proxy's port.</summary>
     public string Origin => $"https://127.0.0.1:{Proxy.Port}";
 
-    public static async Task<ChannelServer> StartAsync()
+    public static async Task<ChannelServer> StartAsync(LogCapture? serverLog = null)
     {
         var folder = Path.Combine(Path.GetTempPath(), "casino-e2e-chan-" + Guid.NewGuid().ToString("N"));
         var served = Path.Combine(folder, "served");
@@ -44,6 +44,7 @@ public sealed class ChannelServer : IAsyncDisposable
             DemoAccounts = [new DemoAccountSettings { UserName = User, Password = Password, Name = "Channel Player", Credit = 5000m }],
         };
         // The small test table stands in for the Roulette table under its name.
+        if (serverLog is not null) settings.LoggerProviders.Add(serverLog);
         settings.TestTable.Enabled = true;
         settings.TestTable.GameName = TableName;
         settings.FunRoulette.Enabled = false;

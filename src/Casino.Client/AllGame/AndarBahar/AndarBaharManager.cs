@@ -114,6 +114,9 @@ public partial class AndarBaharManager : Behaviour, IGameRoute, IBalanceScreen
 
     public void ShowBalance(string text) => SetText(balanceTxt, text);
 
+    /// <summary>One way to write the balance on this screen: the join, the stakes and the wallet refresh alike.</summary>
+    public string FormatBalance(float balance) => MoneyText.TwoDecimals(balance);
+
     public float Balance
     {
         get => Session?.creditPoint ?? 0f;
@@ -188,7 +191,7 @@ public partial class AndarBaharManager : Behaviour, IGameRoute, IBalanceScreen
         if (AndarBaharWire.Number(data["creditPoint"]) is { } credit)
         {
             Balance = credit;
-            SetText(balanceTxt, MoneyText.Plain(credit));
+            SetText(balanceTxt, MoneyText.TwoDecimals(credit));
         }
         SetLastResults(data["gamelastdata"] as JsonArray);
         (houseCardString, houseCardNumberString) = AndarBaharWire.Card(data["houseCard"]);
