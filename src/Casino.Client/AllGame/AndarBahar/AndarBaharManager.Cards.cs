@@ -35,19 +35,19 @@ public partial class AndarBaharManager
     public void SetHouseCard(string suit, string value)
     {
         (houseCardString, houseCardNumberString) = (suit, value);
-        PlayOrShow(HouseCardState, ShowHouseCard);
+        PlayOrShow(HouseCardState, static m => m.ShowHouseCard());
     }
 
     public void SetAndarCard(string suit, string value)
     {
         (andarCardString, andarCardNumberString) = (suit, value);
-        PlayOrShow(AndarCardState, ShowAndarCard);
+        PlayOrShow(AndarCardState, static m => m.ShowAndarCard());
     }
 
     public void SetBaharCard(string suit, string value)
     {
         (baharCardString, baharCardNumberString) = (suit, value);
-        PlayOrShow(BaharCardState, ShowBaharCard);
+        PlayOrShow(BaharCardState, static m => m.ShowBaharCard());
     }
 
     /// <summary>The house card revealed: a new game starts for this screen, and betting opens for its round.</summary>
@@ -312,10 +312,11 @@ public partial class AndarBaharManager
         if (baharCardImage is not null) _baharHome = baharCardImage.Node.Position;
     }
 
-    private void PlayOrShow(string state, Action show)
+    // A card is dealt every second: the fallback is a static call, not a delegate made for each card.
+    private void PlayOrShow(string state, Action<AndarBaharManager> show)
     {
         if (cardAnimation is { } animator && animator.HasState(state) && animator.IsActiveAndEnabled) animator.Play(state);
-        else show();
+        else show(this);
     }
 
     private static Sprite? At(Sprite[] sprites, int index) => index >= 0 && index < sprites.Length ? sprites[index] : null;

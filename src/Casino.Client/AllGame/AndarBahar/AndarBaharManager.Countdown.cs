@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Casino.Client.AllGame.Shared;
 using Casino.Client.Managers;
 using Casino.Engine.Tasks;
 
@@ -49,7 +50,7 @@ public partial class AndarBaharManager
 
     private void CountdownStep(float left)
     {
-        SetText(TimerText, Math.Max(0, (int)left).ToString("00", CultureInfo.InvariantCulture));
+        SetText(TimerText, CountdownText.TwoDigits.For(Math.Max(0, (int)left)));
         if (left <= 1f)
         {
             SetText(TimerText, "");
