@@ -6,7 +6,7 @@ using Casino.Content.Scenes.Play2Win;
 namespace Casino.Benchmarks;
 
 /// <summary>
-/// One frame of the automatic ten-number wheel while it turns: a stake on every number and on the
+/// One frame of a ten-number wheel (the automatic screen and the one the player spins) while it turns: a stake on every number and on the
 /// odd and even shortcuts, seven results on the strip, a played-hands list, and the wheel mid-spin
 /// with its centre multiplier cycling. Each iteration starts the spin again and steps half a second
 /// into it, so its 120 measured frames (two seconds) all fall inside the 4.9 s turn.
@@ -16,12 +16,17 @@ namespace Casino.Benchmarks;
 public class Play2WinSpinFrameBenchmark
 {
     private HeadlessScreen _screen = null!;
+
+    /// <summary>The screen the player spins ("PLay2WInSpin") or the automatic one.</summary>
+    [Params(false, true)]
+    public bool Manual { get; set; }
+
     private P2WGM _game = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        _screen = new HeadlessScreen(new Play2WinLayout(manual: false));
+        _screen = new HeadlessScreen(new Play2WinLayout(Manual));
         _game = P2WGM.Instance ?? throw new InvalidOperationException("No wheel controller in the scene.");
         _game.OnEvent("newRound", (JsonObject)JsonNode.Parse(
             """{"gameName":"spinToWin","gameId":"bench","gameState":{"remainingTime":40},"gamelastdata":[5,7,0,3,1,9,4,2,2,8,6,5,3,1,0],"x":[1,2,1,1,4,1,3,1,1,1,2,1,1,1,1],"hot":[1,2,3,4],"cold":[5,6,7,8]}""")!);

@@ -28,12 +28,17 @@ public class RouletteScreenshotTests(ITestOutputHelper output)
         AssertGreenish(picture[Px(700), Px(150)], "cell 00");
         AssertReddish(picture[Px(790), Px(140)], "cell 3");
         AssertDark(picture[Px(880), Px(140)], "cell 6");
+        // The chip selected at start, 10, keeps its blue under the selection's gold.
+        AssertBluish(picture[Px(903), Px(638)], "the selected 10 chip");
     }
 
     private static int Px(float design) => (int)(design * Scale);
 
     private static void AssertReddish(uint c, string what) =>
         Assert.True((c >> 16 & 0xFF) > 150 && (c >> 8 & 0xFF) < 80, $"{what} is not red: {c:X6}");
+
+    private static void AssertBluish(uint c, string what) =>
+        Assert.True((c & 0xFF) > (c >> 16 & 0xFF) + 60 && (c & 0xFF) > (c >> 8 & 0xFF), $"{what} is not blue: {c:X6}");
 
     private static void AssertGreenish(uint c, string what) =>
         Assert.True((c >> 8 & 0xFF) > 100 && (c >> 16 & 0xFF) < 60, $"{what} is not green: {c:X6}");

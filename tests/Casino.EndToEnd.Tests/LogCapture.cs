@@ -2,8 +2,8 @@ using Microsoft.Extensions.Logging;
 
 namespace Casino.EndToEnd.Tests;
 
-/// <summary>Every log line of a client, exceptions included, for reading what happened and for asserting that secrets never reach it.</summary>
-public sealed class LogCapture : ILoggerFactory
+/// <summary>Every log line of a client (or, as a provider, of a server), exceptions included, for reading what happened and for asserting that secrets never reach it.</summary>
+public sealed class LogCapture : ILoggerFactory, ILoggerProvider
 {
     private readonly List<string> _lines = [];
 

@@ -71,7 +71,7 @@ public static class LoaderScene
         ("ScoreInsufficient", "Not enough credit for that"),
         ("okBetClickMsg", "Press OK to confirm your bet"),
         ("takeMsg", "You won! Press Take to collect"),
-        ("winMsg", "Winnings added to your balance"),
+        ("winMsg", "You won! Press TAKE to add it to your balance"),
         ("GameOver", "Game over"),
     ];
 

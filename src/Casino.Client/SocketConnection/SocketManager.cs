@@ -104,12 +104,6 @@ public partial class SocketManager : Behaviour
         else OnResumed();
     }
 
-    public override void OnApplicationQuit()
-    {
-        if (!_isLive) return;
-        SayGoodbye();
-    }
-
     public override void OnDestroy()
     {
         if (!_isLive) return;
@@ -121,29 +115,41 @@ public partial class SocketManager : Behaviour
         Singleton.Release(ref Instance, this);
     }
 
-    // Quit and destroy both end the run; the server hears the goodbye once.
+    // The goodbye waits for the end of the run (destroy), after the screens' own quit frames such as "leaveRoom".
     private void SayGoodbye()
     {
         if (_saidGoodbye) return;
         _saidGoodbye = true;
         // Nobody signed in (the practice table, the login screen): there is no session to end.
         if (StoredToken().Length == 0) return;
-        logoutAPI();
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        // The server hears "disconnect" while the session still stands: the close goes out after
+        // the frame and its answer means the server has read it; only then does the logout end
+        // the session. The whole goodbye is bounded so a dead network cannot hold the app open.
         UserDisconnect();
+        if (_socket is { State: SocketState.Open } socket)
+        {
+            var closing = socket.Close();
+            SpinWait.SpinUntil(() => closing.IsDone, Left(watch));
+        }
+        logoutAPI();
+        var logout = _lastLogout;
+        SpinWait.SpinUntil(() => logout?.IsDone ?? true, Left(watch));
     }
 
-    /// <summary>
-    /// A normal close goes out after the frames already queued, so the "disconnect" and the
-    /// logout request leave before the socket is torn down; the wait is bounded so a dead
-    /// network cannot hold the app open.
-    /// </summary>
+    private static TimeSpan Left(System.Diagnostics.Stopwatch watch)
+    {
+        var left = QuitFlushLimit - watch.Elapsed;
+        return left > TimeSpan.Zero ? left : TimeSpan.Zero;
+    }
+
+    /// <summary>A normal close, bounded, before the socket is torn down (a goodbye has closed it already).</summary>
     private void FlushThenDrop()
     {
         if (_socket is { State: SocketState.Open } socket)
         {
             var closing = socket.Close();
-            var logout = _lastLogout;
-            SpinWait.SpinUntil(() => closing.IsDone && (logout?.IsDone ?? true), QuitFlushLimit);
+            SpinWait.SpinUntil(() => closing.IsDone, QuitFlushLimit);
         }
         DropSocket();
     }

@@ -36,12 +36,20 @@ public class Animator : Behaviour
     /// <summary>0..1 of the current state's duration.</summary>
     public float NormalizedTime => _current is { duration: > 0 } s ? ElapsedTime / s.duration : 1f;
 
-    public bool HasState(string name) => states.Any(s => s.name == name);
+    public bool HasState(string name) => StateNamed(name) is not null;
+
+    // Screens play states many times a minute: looked up without a closure or an enumerator each time.
+    private AnimState? StateNamed(string name)
+    {
+        foreach (var s in states)
+            if (s.name == name) return s;
+        return null;
+    }
 
     /// <summary>Starts a state from its beginning (or a point 0..1 into it); an unknown name is logged and ignored.</summary>
     public void Play(string stateName, float normalizedTime = 0f)
     {
-        var state = states.FirstOrDefault(s => s.name == stateName);
+        var state = StateNamed(stateName);
         if (state is null)
         {
             WorldOrNull?.Logger.LogWarningSafe($"Animator on \"{Node.Path}\" has no state \"{stateName}\".");
@@ -63,11 +71,12 @@ public class Animator : Behaviour
     public void Sample(float seconds)
     {
         if (_current is null) return;
+        Span<float> values = stackalloc float[TrackSampler.MaxValues];
         foreach (var track in _current.tracks)
         {
             var target = Node.Find(track.path);
             if (target is null) continue;
-            TrackSampler.Apply(target, track.property, TrackSampler.Sample(track, seconds));
+            TrackSampler.Apply(target, track.property, TrackSampler.Sample(track, seconds, values));
         }
     }
 
@@ -127,7 +136,7 @@ public class Animator : Behaviour
                 foreach (var c in components.Items)
                 {
                     if (c is Behaviour b && b != this && b.IsActiveAndEnabled)
-                        Lifecycle.Call(b, "OnAnimationEvent", () => b.OnAnimationEvent(e.name));
+                        Lifecycle.Call(b, "OnAnimationEvent", e.name, static (b, name) => b.OnAnimationEvent(name));
                 }
             }
 

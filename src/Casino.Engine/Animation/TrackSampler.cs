@@ -7,7 +7,15 @@ namespace Casino.Engine.Animation;
 /// <summary>Values of a track at a time: linear between keys, held before the first and after the last; the active flag steps.</summary>
 internal static class TrackSampler
 {
-    public static float[] Sample(AnimTrack track, float t)
+    /// <summary>The most values a key carries after its time: a colour's four.</summary>
+    public const int MaxValues = 4;
+
+    /// <summary>
+    /// Writes the track's values at <paramref name="t"/> into <paramref name="into"/> (at least
+    /// <see cref="MaxValues"/> long) and returns them: every animated node samples every frame, so
+    /// the values live on the caller's stack rather than in a new array.
+    /// </summary>
+    public static ReadOnlySpan<float> Sample(AnimTrack track, float t, Span<float> into)
     {
         var keys = track.keys;
         if (keys.Count == 0) return [];
@@ -20,13 +28,12 @@ internal static class TrackSampler
         if (track.property == AnimTrack.ActiveProperty) return Values(a);
         var span = b[0] - a[0];
         var u = span <= 0 ? 1f : (t - a[0]) / span;
-        var n = Math.Min(a.Length, b.Length) - 1;
-        var result = new float[Math.Max(n, 0)];
-        for (var k = 0; k < result.Length; k++) result[k] = a[k + 1] + (b[k + 1] - a[k + 1]) * u;
-        return result;
+        var n = Math.Clamp(Math.Min(a.Length, b.Length) - 1, 0, into.Length);
+        for (var k = 0; k < n; k++) into[k] = a[k + 1] + (b[k + 1] - a[k + 1]) * u;
+        return into[..n];
     }
 
-    public static void Apply(Node target, string property, float[] v)
+    public static void Apply(Node target, string property, ReadOnlySpan<float> v)
     {
         switch (property)
         {
@@ -56,5 +63,5 @@ internal static class TrackSampler
         }
     }
 
-    private static float[] Values(float[] key) => key.Length <= 1 ? [] : key[1..];
+    private static ReadOnlySpan<float> Values(float[] key) => key.Length <= 1 ? [] : key.AsSpan(1);
 }

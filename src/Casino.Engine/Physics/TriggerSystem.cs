@@ -72,24 +72,31 @@ public sealed class TriggerSystem
     private void Enter((TriggerZone Zone, TriggerBody Body) c)
     {
         _contacts.Add(c);
-        Notify(c.Body.Node, b => b.OnTriggerEnter(c.Zone), "OnTriggerEnter");
-        Notify(c.Zone.Node, b => b.OnTriggerEnter(c.Body), "OnTriggerEnter");
+        Notify(c.Body.Node, c.Zone, "OnTriggerEnter", BodyEntered);
+        Notify(c.Zone.Node, c.Body, "OnTriggerEnter", ZoneEntered);
     }
 
     private void Exit((TriggerZone Zone, TriggerBody Body) c)
     {
         if (!_contacts.Remove(c)) return;
-        Notify(c.Body.Node, b => b.OnTriggerExit(c.Zone), "OnTriggerExit");
-        Notify(c.Zone.Node, b => b.OnTriggerExit(c.Body), "OnTriggerExit");
+        Notify(c.Body.Node, c.Zone, "OnTriggerExit", BodyExited);
+        Notify(c.Zone.Node, c.Body, "OnTriggerExit", ZoneExited);
     }
 
-    private static void Notify(Node node, Action<Behaviour> call, string what)
+    // A ball crosses pocket after pocket every second: the calls are made without a closure each.
+    private static readonly Action<Behaviour, TriggerZone> BodyEntered = static (b, zone) => b.OnTriggerEnter(zone);
+    private static readonly Action<Behaviour, TriggerBody> ZoneEntered = static (b, body) => b.OnTriggerEnter(body);
+    private static readonly Action<Behaviour, TriggerZone> BodyExited = static (b, zone) => b.OnTriggerExit(zone);
+    private static readonly Action<Behaviour, TriggerBody> ZoneExited = static (b, body) => b.OnTriggerExit(body);
+
+    private static void Notify<T>(Node node, T other, string what, Action<Behaviour, T> call)
     {
         if (node.IsDestroyed) return;
-        foreach (var comp in node.Components.ToArray())
+        using var components = new ListSnapshot<Component>(node.ComponentList);
+        foreach (var comp in components.Items)
         {
             if (comp is Behaviour b && !b.IsDestroyed && b.Awoken)
-                Lifecycle.Call(b, what, () => call(b));
+                Lifecycle.Call(b, what, other, call);
         }
     }
 }

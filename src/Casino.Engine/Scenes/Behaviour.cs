@@ -1,4 +1,5 @@
 using System.Collections;
+using Casino.Engine.Core;
 using Casino.Engine.Physics;
 using Casino.Engine.Tasks;
 
@@ -82,9 +83,11 @@ public abstract class Behaviour : Component
 
     public void StopAllTasks()
     {
-        var running = _tasks.ToArray();
+        // Asked of every behaviour under a node that is hidden, which screens do many times a second.
+        if (_tasks.Count == 0) return;
+        using var running = new ListSnapshot<TaskHandle>(_tasks);
         _tasks.Clear();
-        foreach (var t in running) t.Stop();
+        foreach (var t in running.Items) t.Stop();
     }
 
     /// <summary>Calls <paramref name="action"/> after seconds of scaled time; stop the handle to cancel.</summary>

@@ -32,7 +32,7 @@ internal static class Lifecycle
             b.Awoken = true;
             b.RememberWorld(world);
             world.RegisterBehaviour(b);
-            Call(b, "Awake", b.Awake);
+            Call(b, "Awake", static b => b.Awake());
             if (b.IsDestroyed) return;
             live = b.Node.IsLive;
         }
@@ -40,12 +40,12 @@ internal static class Lifecycle
         if (shouldEnable && !b.EnableCalled)
         {
             b.EnableCalled = true;
-            Call(b, "OnEnable", b.OnEnable);
+            Call(b, "OnEnable", static b => b.OnEnable());
         }
         else if (!shouldEnable && b.EnableCalled)
         {
             b.EnableCalled = false;
-            Call(b, "OnDisable", b.OnDisable);
+            Call(b, "OnDisable", static b => b.OnDisable());
         }
         if (!b.Node.IsLive) b.StopAllTasks();
     }
@@ -71,9 +71,9 @@ internal static class Lifecycle
             if (b.EnableCalled)
             {
                 b.EnableCalled = false;
-                Call(b, "OnDisable", b.OnDisable);
+                Call(b, "OnDisable", static b => b.OnDisable());
             }
-            if (b.Awoken) Call(b, "OnDestroy", b.OnDestroy);
+            if (b.Awoken) Call(b, "OnDestroy", static b => b.OnDestroy());
             b.StopAllTasks();
             (world ?? b.WorldOrNull)?.UnregisterBehaviour(b);
         }
@@ -87,6 +87,19 @@ internal static class Lifecycle
         try
         {
             action(b);
+        }
+        catch (Exception ex)
+        {
+            b.WorldOrNull?.Logger.LogError(ex, "{What} of {Behaviour} on \"{Path}\" failed", what, b.GetType().Name, b.Node.Path);
+        }
+    }
+
+    /// <summary>As the other overloads, with one argument passed through, so a per-frame call needs no closure.</summary>
+    public static void Call<T>(Behaviour b, string what, T argument, Action<Behaviour, T> action)
+    {
+        try
+        {
+            action(b, argument);
         }
         catch (Exception ex)
         {

@@ -169,7 +169,7 @@ public sealed class BettingTests
         Client.SocketConnection.SocketManager.Instance!.HandleMessage($$"""{"event":"UPDATED_WALLET","data":{{pushed}}}""");
         f.World.RunSeconds(0.2f);
         Assert.Equal(shown, f.Balance);
-        Assert.Equal(Casino.Client.AllGame.Shared.MoneyText.Plain(shown), f.Game.balanceTxt!.text);
+        Assert.Equal(Casino.Client.AllGame.Shared.MoneyText.TwoDecimals(shown), f.Game.balanceTxt!.text);
     }
 
     [Fact]

@@ -32,6 +32,21 @@ public sealed class ColorScreenTests
         Assert.Equal(f.Game.TimerTextColor[1], f.Game.TimerText.color);
     }
 
+    [Fact]
+    public void A_wallet_push_writes_the_balance_as_the_rest_of_the_screen_does()
+    {
+        using var f = new ColorFixture();
+        f.Join(5);
+        f.Stake(100, "7");
+
+        f.Push("UPDATED_WALLET", "950");
+        f.Rig.Run(0.2f);
+
+        // The unsent stake stays off, and the label keeps its two decimals.
+        Assert.Equal(850f, f.Balance);
+        Assert.Equal("850.00", f.Game.balanceText!.text);
+    }
+
     [Theory]
     [InlineData(0, "Small", new[] { BallColour.Red, BallColour.Violet })]
     [InlineData(5, "Big", new[] { BallColour.Green, BallColour.Violet })]
@@ -193,6 +208,11 @@ public sealed class ColorScreenTests
         f.Rig.Run(5.5f);
         Assert.False(f.Board.NumberCell(5)!.winObject!.ActiveSelf);
         Assert.False(f.Shown(f.Game.winPopups));
+
+        // The last win stays in view while the next round takes bets, and goes at its no-more-bets.
+        Assert.Equal("154.6", f.Game.winTxt.text);
+        f.RunUntil(() => f.Game.CurrentTime < 10f, 60f, "no more bets");
+        Assert.Equal("", f.Game.winTxt.text);
     }
 
     [Fact]

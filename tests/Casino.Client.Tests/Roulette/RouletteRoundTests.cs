@@ -35,6 +35,25 @@ public sealed class RouletteRoundTests
     }
 
     [Fact]
+    public void The_next_rounds_countdown_follows_the_servers_newRound_through_the_spin_and_betting_opens_after_it()
+    {
+        using var t = new RouletteFixture();
+        t.Join(55f);
+        t.World.RunSeconds(4.9f);
+        // The result and the next round come while this screen's own countdown still has a moment to go.
+        t.Result(5);
+        t.Push("newRound", """{"gameName":"funRoulette","gameState":{"remainingTime":0},"gamelastdata":[5],"betting":true}""");
+        t.World.RunSeconds(3.5f);
+
+        Assert.Equal("0 : 56", t.Game.TimerText!.text);
+        Assert.True(t.Game.closeBetTime);
+        Assert.DoesNotContain(5, t.Game.Last15Numbers);
+        RunSpin(t);
+        Assert.False(t.Game.closeBetTime);
+        Assert.Contains(5, t.Game.Last15Numbers);
+    }
+
+    [Fact]
     public void A_result_of_37_ends_with_00_in_green_newest_in_the_history_and_the_highlight_on_37()
     {
         using var t = new RouletteFixture();
@@ -112,6 +131,8 @@ public sealed class RouletteRoundTests
         Assert.Single(t.Board.Chips);
         Assert.Equal("100", t.Game.WinNumber!.text);
         Assert.Equal(HintManager.Instance!.winMsg, t.Game.Message);
+        // The balance takes the win only at Take, and the message says so.
+        Assert.Contains("TAKE", t.Game.Message, StringComparison.OrdinalIgnoreCase);
 
         // The server settled the win at the result; the join that ends the spin brings that balance,
         // while the label keeps the balance without it until Take.

@@ -1,12 +1,9 @@
 using Casino.Client.AllGame.AndarBahar;
 using Casino.Client.Managers;
 using Casino.EndToEnd.Tests.Channel;
-using Casino.EndToEnd.Tests.Lobby;
-using Casino.EndToEnd.Tests.RouletteMini;
-using Casino.Server.Hosting;
+using Casino.EndToEnd.Tests.Tables;
 using Casino.Server.Tables;
 using Casino.Server.Tests.Support;
-using Casino.Server.Wallet;
 using Microsoft.Extensions.Time.Testing;
 
 namespace Casino.EndToEnd.Tests.AndarBahar;
@@ -24,21 +21,11 @@ public sealed class AndarBaharTableTests
     [Fact]
     public async Task Stakes_of_both_windows_are_taken_once_the_deal_plays_out_and_the_win_lands_on_both_sides()
     {
-        var time = new FakeTimeProvider(new DateTimeOffset(2030, 1, 1, 12, 0, 0, TimeSpan.Zero));
-        await using var server = await LobbyServer.StartAsync(s =>
-        {
-            s.Time = time;
-            s.Random = new ScriptedRandom(0);
-            s.Channel.Silence = TimeSpan.FromDays(1);
-            s.AndarBahar.BettingTime = TimeSpan.FromSeconds(Window);
-            s.DemoAccounts = [new DemoAccountSettings { UserName = ChannelServer.User, Password = ChannelServer.Password, Name = "Card Player", Credit = 1000m }];
-        });
-        using var proxy = new ListenerProxy(new Uri(server.Origin).Port);
-        using var client = new ChannelClient($"https://127.0.0.1:{proxy.Port}", server.Running.CertificateSha256);
-        client.SignIn();
+        await using var t = await LiveTableSession.StartAsync(0, s => s.AndarBahar.BettingTime = TimeSpan.FromSeconds(Window));
+        var (client, time) = (t.Client, t.Time);
         client.World.Clock.TimeScale = 4f;
-        var table = server.Running.Services.GetService<TableRegistry>().Find("andarBahar")!;
-        var wallet = server.Running.Services.GetService<WalletService>();
+        var table = t.Actor("andarBahar");
+        var wallet = t.Wallet;
         var id = DataManager.Instance!.id;
 
         GameManager.Instanse!.GameJoinButtonClick("AndarBahar");
@@ -59,7 +46,7 @@ public sealed class AndarBaharTableTests
         client.Until(() => bets.currentRound == 2 && game.IsBettingStart, "window 2 open");
         Stake(client, bets.BetAreas[1], 50);
         Assert.Equal(150f, bets.totalPlaceBet);
-        client.Until(() => !game.isNoMoreBet && client.Logs.Text.Split('\n').Count(l => l.Contains("placeBet <== RESPONSE RECEIVED", StringComparison.Ordinal)) == 2,
+        client.Until(() => !game.isNoMoreBet && client.Count("placeBet <== RESPONSE RECEIVED") == 2,
             "window 2's stake taken");
         Assert.Equal(85_000, await wallet.BalanceAsync(id));
 
@@ -74,7 +61,7 @@ public sealed class AndarBaharTableTests
         // The wallet push waits until the winner is on show.
         await AdvanceAsync(time, table, 1);
         client.Until(() => DataManager.Instance.creditPoint == 1040f, "the won balance on the client");
-        Assert.Equal("1040", game.balanceTxt!.text);
+        Assert.Equal("1040.00", game.balanceTxt!.text);
 
         client.Until(() => game.abStringList.LastOrDefault() == "andar" && !game.houseCardImage.Node.ActiveSelf, "the table reset with the game on the strip");
         Assert.Equal("clubs", game.cardStringList[^1]);
@@ -92,15 +79,6 @@ public sealed class AndarBaharTableTests
     // each the table has armed its next phase on its own loop before the clock moves again.
     private static async Task AdvanceAsync(FakeTimeProvider time, TableActor table, double seconds)
     {
-        foreach (var step in seconds == Window ? [Window - 5, 5] : new[] { seconds })
-        {
-            time.Advance(TimeSpan.FromSeconds(step));
-            var patience = DateTime.UtcNow.AddSeconds(20);
-            while ((await table.SnapshotAsync()).NextPhaseAt is not { } next || next <= time.GetUtcNow())
-            {
-                Assert.True(DateTime.UtcNow < patience, "the table did not arm its next phase");
-                await Task.Delay(10);
-            }
-        }
+        foreach (var step in seconds == Window ? [Window - 5, 5] : new[] { seconds }) await time.AdvanceAsync(table, step);
     }
 }

@@ -62,15 +62,38 @@ public sealed class ChannelClient : IDisposable
         }
     }
 
-    public void For(double seconds)
+    /// <summary>Steps frames at the pace of real time until an answer of the server holds; fails after the limit.</summary>
+    public async Task UntilAsync(Func<Task<bool>> condition, string what, double seconds = 30)
     {
-        var end = _clock.Elapsed.TotalSeconds + seconds;
-        while (_clock.Elapsed.TotalSeconds < end)
+        var deadline = _clock.Elapsed.TotalSeconds + seconds;
+        while (!await condition())
         {
+            Assert.True(_clock.Elapsed.TotalSeconds < deadline, $"Not within {seconds} s: {what}. Log:\n{Logs.Text}");
             Step();
             Thread.Sleep(2);
         }
     }
+
+    /// <summary>
+    /// Steps frames until this much game time has passed, however slowly the machine runs them: for what must
+    /// still hold after a while (nothing more is sent, the ball keeps circling), never to wait for an answer.
+    /// </summary>
+    public void For(double seconds)
+    {
+        var end = World.Clock.UnscaledTimeExact + seconds;
+        var deadline = _clock.Elapsed.TotalSeconds + seconds + 60;
+        while (World.Clock.UnscaledTimeExact < end)
+        {
+            Assert.True(_clock.Elapsed.TotalSeconds < deadline, $"{seconds} s of game time did not pass: is the client paused?");
+            Step();
+            Thread.Sleep(2);
+        }
+    }
+
+    /// <summary>Steps frames until every "eventName" this client sent has had its answer, a dropped repeat included.</summary>
+    public void UntilAnswered(string eventName) =>
+        Until(() => Count($"{eventName} <== RESPONSE RECEIVED") + Count("Duplicate message dropped (same frame, same hash): {\"event\":\"" + eventName + "\"")
+            >= Count("SOCKET EVENT SENT ==> {\"event\":\"" + eventName + "\""), "an answer to every " + eventName + " sent");
 
     public void SignIn()
     {
@@ -84,6 +107,9 @@ public sealed class ChannelClient : IDisposable
     }
 
     public bool Logged(string text) => Logs.Text.Contains(text, StringComparison.Ordinal);
+
+    /// <summary>How many log lines hold the text, e.g. how many replies of one kind have come.</summary>
+    public int Count(string text) => Logs.Text.Split('\n').Count(l => l.Contains(text, StringComparison.Ordinal));
 
     public void Dispose()
     {

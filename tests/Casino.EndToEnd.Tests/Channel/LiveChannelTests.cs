@@ -33,7 +33,7 @@ public class LiveChannelTests
         client.Until(() => client.Logged("[Socket] Sending checkLogin after reconnect."), "checkLogin");
         client.Until(() => client.Logged("\"resumed\":true"), "session resumed");
         client.Until(() => client.Logged("[Socket] Rejoining scene: Roulette"), "rejoin");
-        client.Until(() => client.Logs.Text.Split('\n').Count(l => l.Contains("join <== RESPONSE RECEIVED", StringComparison.Ordinal)) >= 1, "join reply");
+        client.Until(() => client.Count("join <== RESPONSE RECEIVED") >= 1, "join reply");
 
         Assert.True(client.Channel.IsOpen);
         AssertNoSecrets(client.Logs.Text, token);
@@ -79,6 +79,40 @@ public class LiveChannelTests
         Assert.True(GameManager.Instanse!.IsLoginScreenShown);
         client.Until(() => client.Channel.IsOpen, "fresh connection");
         AssertNoSecrets(client.Logs.Text, token);
+    }
+
+    [Fact]
+    public async Task Quitting_says_disconnect_while_the_session_stands_and_then_ends_it()
+    {
+        var serverLog = new LogCapture();
+        await using var server = await ChannelServer.StartAsync(serverLog);
+        using var client = new ChannelClient(server.Origin, server.Running.CertificateSha256);
+        client.SignIn();
+        var token = DataManager.Instance!.token;
+        GameManager.Instanse!.GameJoinButtonClick("Fun_Roulette");
+        client.Until(() => client.Logged("join <== RESPONSE RECEIVED"), "join reply");
+
+        client.World.Quit();
+
+        using var http = PinnedHttp(server);
+        // The logout may still be on its way on a busy machine: wait for the session to end, or fail after 30 s.
+        var ended = false;
+        for (var attempt = 0; attempt < 60 && !ended; attempt++)
+        {
+            using var me = new HttpRequestMessage(HttpMethod.Get, server.Running.Origin + "/api/player/me");
+            me.Headers.Authorization = new System.Net.Http.Headers.AuthenticationHeaderValue("Bearer", token);
+            ended = (await http.SendAsync(me)).StatusCode == System.Net.HttpStatusCode.Unauthorized;
+            if (!ended) await Task.Delay(500);
+        }
+        Assert.True(ended, "the logout never ended the session");
+        Assert.Contains("disconnect", client.Logs.Text, StringComparison.Ordinal);
+        Assert.DoesNotContain("refused disconnect", serverLog.Text, StringComparison.Ordinal);
+    }
+
+    private static HttpClient PinnedHttp(ChannelServer server)
+    {
+        var pin = CertificatePin.Parse(server.Running.CertificateSha256);
+        return new HttpClient(new SocketsHttpHandler { SslOptions = new SslClientAuthenticationOptions { RemoteCertificateValidationCallback = pin.Validate } });
     }
 
     private static async Task SignInElsewhere(ChannelServer server)

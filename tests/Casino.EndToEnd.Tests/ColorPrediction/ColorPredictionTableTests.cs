@@ -1,13 +1,6 @@
 using Casino.Client.AllGame.ColorPrediction;
 using Casino.Client.Managers;
-using Casino.EndToEnd.Tests.Channel;
-using Casino.EndToEnd.Tests.Lobby;
-using Casino.EndToEnd.Tests.RouletteMini;
-using Casino.Server.Hosting;
-using Casino.Server.Tables;
-using Casino.Server.Tests.Support;
-using Casino.Server.Wallet;
-using Microsoft.Extensions.Time.Testing;
+using Casino.EndToEnd.Tests.Tables;
 
 namespace Casino.EndToEnd.Tests.ColorPrediction;
 
@@ -20,26 +13,13 @@ public sealed class ColorPredictionTableTests
     [Fact]
     public async Task A_stake_on_a_number_violet_and_big_is_debited_once_paid_on_both_sides_listed_in_my_bets_and_the_table_switches()
     {
-        var time = new FakeTimeProvider(new DateTimeOffset(2030, 1, 1, 12, 0, 0, TimeSpan.Zero));
-        await using var server = await LobbyServer.StartAsync(s =>
+        await using var t = await LiveTableSession.StartAsync(5, s =>
         {
-            s.Time = time;
-            s.Random = new ScriptedRandom(5);
-            s.Channel.Silence = TimeSpan.FromDays(1);
-            s.Games = new();
             s.ColorPrediction.OneMinute.Round = TimeSpan.FromSeconds(Round);
-            s.DemoAccounts =
-            [
-                new DemoAccountSettings
-                {
-                    UserName = ChannelServer.User, Password = ChannelServer.Password, Name = "Table Player", Credit = 1000m, EligibleGames = [],
-                },
-            ];
-        });
-        using var client = new ChannelClient(server.Origin, server.Running.CertificateSha256);
-        client.SignIn();
-        var wallet = server.Running.Services.GetService<WalletService>();
-        var table = server.Running.Services.GetService<TableRegistry>().Find("cp1")!;
+            s.DemoAccounts[0].EligibleGames = [];
+        }, proxied: false);
+        var client = t.Client;
+        var wallet = t.Wallet;
 
         GameManager.Instanse!.GameJoinButtonClick("ColorGame");
         client.Until(() => client.Scene == "ColorGame" && Color_GameManager.Instance is { gameId.Length: > 0 } g && g.bettingArea!.ActiveSelf,
@@ -54,19 +34,16 @@ public sealed class ColorPredictionTableTests
         Stake(10, "big");
         Assert.Equal(970f, DataManager.Instance!.creditPoint);
         Assert.Equal("970.00", game.balanceText!.text);
-        TableSession.Press(game.OkBetButton);
+        LiveTableSession.Press(game.OkBetButton);
         // Frames back to back, faster than any answer: the stake is sent, then sent again before the acknowledgement is read.
         client.World.Step(0.35f);
         client.World.Step(1.05f);
         client.Until(() => game.handId.Length > 0, "the placeBet acknowledgement");
         Assert.True(client.Logged("[PlaceBet] No response (attempt 1/3), retrying..."), "the board did not resend");
-        client.For(0.3);
+        client.UntilAnswered("placeBet");
         Assert.Equal(97_000, await wallet.BalanceAsync(DataManager.Instance.id));
 
-        time.Advance(TimeSpan.FromSeconds(Round - Close));
-        await table.SnapshotAsync();
-        time.Advance(TimeSpan.FromSeconds(Close));
-        await table.SnapshotAsync();
+        await t.StepAsync("cp1", Round - Close, Close);
         client.Until(() => game.winPopups!.ActiveSelf, "the win shown after the draw");
         Assert.Equal("5", game.resultAnimation!.CurrentState);
         Assert.True(Color_BetSystem.Instance!.NumberCell(5)!.winObject!.ActiveSelf);
@@ -78,13 +55,13 @@ public sealed class ColorPredictionTableTests
         Assert.Equal("5", game.gameHistroy[0].wonTxt!.text);
         Assert.Equal(round, game.gameHistroy[0].gameIdTxt!.text);
 
-        TableSession.Press(game.myHistoryBtn);
+        LiveTableSession.Press(game.myHistoryBtn);
         client.Until(() => game.myHistoryObject!.ActiveSelf && !game.LoadingScreen!.ActiveSelf, "my bets");
         var hand = game.myHistroy[0];
         Assert.Equal([round, "30", "154.6"], new[] { hand.gIdTxt!.text, hand.betTxt!.text, hand.winTxt!.text });
         Assert.Equal("-", game.myHistroy[1].gIdTxt!.text);
 
-        TableSession.Press(game.color3minBtn);
+        LiveTableSession.Press(game.color3minBtn);
         client.Until(() => Color_GameManager.Instance is { gameName: "cp3" } other && other != game && other.bettingArea!.ActiveSelf,
             "the three-minute table");
         Assert.Equal(180f, Color_GameManager.Instance!.time);
@@ -95,7 +72,7 @@ public sealed class ColorPredictionTableTests
     private static void Stake(int chip, string key)
     {
         var board = Color_BetSystem.Instance!;
-        TableSession.Press(board.CoinsButtons.Single(c => c.Amount == chip).Click);
-        TableSession.Press(board.Cell(key)!.SelectedButton);
+        LiveTableSession.Press(board.CoinsButtons.Single(c => c.Amount == chip).Click);
+        LiveTableSession.Press(board.Cell(key)!.SelectedButton);
     }
 }

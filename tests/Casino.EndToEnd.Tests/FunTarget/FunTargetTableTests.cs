@@ -1,14 +1,9 @@
 using Casino.Client.AllGame.FunTarget;
 using Casino.Client.Managers;
 using Casino.Client.Scripts;
-using Casino.EndToEnd.Tests.Channel;
 using Casino.EndToEnd.Tests.Lobby;
-using Casino.EndToEnd.Tests.RouletteMini;
+using Casino.EndToEnd.Tests.Tables;
 using Casino.Engine.UI;
-using Casino.Server.Hosting;
-using Casino.Server.Tables;
-using Casino.Server.Tests.Support;
-using Casino.Server.Wallet;
 using Microsoft.Extensions.Time.Testing;
 
 namespace Casino.EndToEnd.Tests.FunTarget;
@@ -23,31 +18,11 @@ public sealed class FunTargetTableTests
     private const int Open = 10;
     private const string Table = "funTarget";
 
-    private sealed class Session(LobbyServer server, ListenerProxy proxy, FakeTimeProvider time) : IAsyncDisposable
+    private sealed class Session(LobbyServer server, FakeTimeProvider time) : LiveTableSession(server, time)
     {
-        public LobbyServer Server { get; } = server;
-        public ListenerProxy Proxy { get; } = proxy;
-        public FakeTimeProvider Time { get; } = time;
-        public ChannelClient Client { get; } = new($"https://127.0.0.1:{proxy.Port}", server.Running.CertificateSha256);
-
         public FunTargetGM Game => FunTargetGM.Instance ?? throw new InvalidOperationException("No Fun Target screen");
-        public float Balance => DataManager.Instance!.creditPoint;
 
-        public Task<long> ServerBalanceAsync() =>
-            Server.Running.Services.GetService<WalletService>().BalanceAsync(DataManager.Instance!.id);
-
-        public Task<Casino.Server.Storage.SettledBet?> UntakenWinAsync() =>
-            Server.Running.Services.GetService<WalletService>().LatestUntakenWinAsync(Table, DataManager.Instance!.id);
-
-        /// <summary>Steps the client until the server's answer holds.</summary>
-        public async Task UntilAsync(Func<Task<bool>> condition, string what)
-        {
-            for (var tries = 0; !await condition(); tries++)
-            {
-                Assert.True(tries < 300, "Not within 30 s: " + what);
-                Client.For(0.1);
-            }
-        }
+        public Task<Casino.Server.Storage.SettledBet?> UntakenWinAsync() => Wallet.LatestUntakenWinAsync(Table, PlayerId);
 
         public void Stake(int chip, int number)
         {
@@ -56,43 +31,17 @@ public sealed class FunTargetTableTests
         }
 
         /// <summary>The server's round to its result, one phase at a time.</summary>
-        public async Task EndRoundAsync()
-        {
-            var table = Server.Running.Services.GetService<TableRegistry>().Find(Table)!;
-            Time.Advance(TimeSpan.FromSeconds(Open));
-            await table.SnapshotAsync();
-            Time.Advance(TimeSpan.FromSeconds(Round - Open));
-            await table.SnapshotAsync();
-        }
+        public Task EndRoundAsync() => StepAsync(Table, Open, Round - Open);
 
-        public async ValueTask DisposeAsync()
+        // 987: number 987 % 10 = 7, multiplier ticket 987 % 1000, which the default weights make x3.
+        public static Task<Session> StartAsync() => StartAsync(987, s =>
         {
-            Client.Dispose();
-            Proxy.Dispose();
-            await Server.DisposeAsync();
-        }
-    }
-
-    private static async Task<Session> StartAsync()
-    {
-        var time = new FakeTimeProvider(new DateTimeOffset(2030, 1, 1, 12, 0, 0, TimeSpan.Zero));
-        var server = await LobbyServer.StartAsync(s =>
-        {
-            s.Time = time;
-            // 987: number 987 % 10 = 7, multiplier ticket 987 % 1000, which the default weights make x3.
-            s.Random = new ScriptedRandom(987);
-            s.Channel.Silence = TimeSpan.FromDays(1);
             s.FunTarget.Round = TimeSpan.FromSeconds(Round);
             s.FunTarget.BettingOpen = TimeSpan.FromSeconds(Open);
-            s.DemoAccounts =
-            [
-                new DemoAccountSettings { UserName = ChannelServer.User, Password = ChannelServer.Password, Name = "Wheel Player", Credit = 1000m },
-            ];
-        });
-        var session = new Session(server, new ListenerProxy(new Uri(server.Origin).Port), time);
-        session.Client.SignIn();
-        return session;
+        }, (server, time) => new Session(server, time));
     }
+
+    private static Task<Session> StartAsync() => Session.StartAsync();
 
     private static void JoinFromLobby(Session t)
     {
@@ -115,7 +64,7 @@ public sealed class FunTargetTableTests
         Assert.Equal(750f, t.Balance);
         Assert.Equal("750.00", t.Game.PriceText!.text);
 
-        TableSessionPress(t.Game.OkBet);
+        Session.Press(t.Game.OkBet);
         t.Client.Until(() => t.Game.currentHandId.Length > 0, "the placeBet acknowledgement");
         var hand = t.Game.currentHandId;
         Assert.Equal(75_000, await t.ServerBalanceAsync());
@@ -131,10 +80,10 @@ public sealed class FunTargetTableTests
         Assert.Equal("750.00", t.Game.PriceText.text);
 
         Assert.Equal(hand, (await t.UntakenWinAsync())?.Bet.HandId);
-        TableSessionPress(t.Game.TakeButton);
+        Session.Press(t.Game.TakeButton);
         t.Client.Until(() => !t.Game.isTakeAnimation && t.Game.WinAmounts == 0, "the take transfer");
-        t.Client.For(0.5);
-        await t.UntilAsync(async () => await t.UntakenWinAsync() is null, "the server marking the hand taken");
+        await t.Client.UntilAsync(async () => await t.UntakenWinAsync() is null, "the server marking the hand taken");
+        t.Client.Until(() => t.Balance == 6150f, "the taken win on the balance");
         Assert.Equal(6150f, t.Balance);
         Assert.Equal("6150.00", t.Game.PriceText.text);
         Assert.Equal(615_000, await t.ServerBalanceAsync());
@@ -149,7 +98,7 @@ public sealed class FunTargetTableTests
         JoinFromLobby(t);
         t.Stake(100, 2);
         t.Stake(25, 9);
-        TableSessionPress(t.Game.OkBet);
+        Session.Press(t.Game.OkBet);
         t.Client.Until(() => t.Game.currentHandId.Length > 0, "the placeBet acknowledgement");
         var hand = t.Game.currentHandId;
         t.Client.Channel.ConnectTimeoutSeconds = 3;
@@ -160,9 +109,11 @@ public sealed class FunTargetTableTests
         t.Client.Until(() => t.Client.Logged("[Socket] Attempt #1 failed"), "a failed attempt while the listener is down");
         t.Proxy.Start();
         t.Client.Until(() => t.Client.Logged("[Socket] Rejoining scene: FunTarget"), "the rejoin");
-        t.Client.Until(() => t.Client.Logs.Text.Split('\n').Count(l => l.Contains("join <== RESPONSE RECEIVED", StringComparison.Ordinal)) >= 2,
+        t.Client.Until(() => t.Client.Count("join <== RESPONSE RECEIVED") >= 2,
             "the rejoin's join reply");
-        t.Client.For(0.5);
+        // The reply clears the board, and its stakes come back a moment later.
+        t.Client.Until(() => BetSystemFT.Instance!.numberButtons[2]!.Amount > 0 && BetSystemFT.Instance.numberButtons[9]!.Amount > 0,
+            "the open hand's stakes on the board again");
 
         Assert.Equal(FunTargetGM.SceneName, t.Client.Scene);
         Assert.Equal(100f, BetSystemFT.Instance!.numberButtons[2]!.Amount);
@@ -174,6 +125,4 @@ public sealed class FunTargetTableTests
         Assert.Equal(875f, t.Balance);
         Assert.Equal("875.00", t.Game.PriceText!.text);
     }
-
-    private static void TableSessionPress(Button? button) => TableSession.Press(button);
 }

@@ -30,10 +30,10 @@ public sealed class Play2WinTableTests
         Assert.Equal("450", t.Game.WinAmountText!.text);
         Assert.Equal(141_500, await t.ServerBalanceAsync());
         Assert.Equal(1415f, t.Balance);
-        Assert.Equal("1415", t.Game.CreditText!.text);
+        Assert.Equal("1415.00", t.Game.CreditText!.text);
         var row = Assert.Single(t.Game.HistoryRows);
         Assert.Equal(["1", "7", "35", "450"], new[] { 0, 2, 3, 4 }.Select(i => row.Children[i].GetComponent<Engine.UI.Label>()!.text));
-        Assert.Equal(1, t.Count("SOCKET EVENT SENT ==> {\"event\":\"placeBet\""));
+        Assert.Equal(1, t.Client.Count("SOCKET EVENT SENT ==> {\"event\":\"placeBet\""));
     }
 
     [Fact]
@@ -49,12 +49,12 @@ public sealed class Play2WinTableTests
         Play2WinSession.Press(t.Game.manualSpinBtn);
         t.Client.Until(() => t.Game.HistoryRows.Count == 6 && t.Game.TotalAmountCounter == 0, "six spins and the board cleared", 60);
 
-        Assert.Equal(6, t.Count("SOCKET EVENT SENT ==> {\"event\":\"placeBet\""));
-        Assert.Equal(5, t.Count("\"autoSpin\":true,\"betUid\""));
-        Assert.Equal(6, t.Count("win <== RESPONSE RECEIVED"));
+        Assert.Equal(6, t.Client.Count("SOCKET EVENT SENT ==> {\"event\":\"placeBet\""));
+        Assert.Equal(5, t.Client.Count("\"autoSpin\":true,\"betUid\""));
+        Assert.Equal(6, t.Client.Count("win <== RESPONSE RECEIVED"));
         Assert.Equal(100_000 + 6 * (9_000 - 2_000), await t.ServerBalanceAsync());
         Assert.Equal(1420f, t.Balance);
-        Assert.Equal("1420", t.Game.CreditText!.text);
+        Assert.Equal("1420.00", t.Game.CreditText!.text);
         Assert.Equal("540", t.Game.TotalWinText!.text);
         Assert.Equal("120", t.Game.TotalPlayText!.text);
         Assert.Equal(6, t.Game.HistoryRows.Select(r => r.Children[1].GetComponent<Engine.UI.Label>()!.text).Distinct().Count());
@@ -78,7 +78,7 @@ public sealed class Play2WinTableTests
         t.Client.Until(() => t.Game.TotalAmountCounter == 0, "the board cleared");
         t.Client.For(0.5);
 
-        Assert.Equal(2, t.Count("SOCKET EVENT SENT ==> {\"event\":\"placeBet\""));
+        Assert.Equal(2, t.Client.Count("SOCKET EVENT SENT ==> {\"event\":\"placeBet\""));
         Assert.Equal(0, t.Game.AutoCouner);
         Assert.Equal(100_000 - 2_000 + 9_000, await t.ServerBalanceAsync());
         Assert.Equal(1070f, t.Balance);

@@ -1,7 +1,5 @@
 using System.Text.Json.Nodes;
 using Casino.Client.AllGame.RoulletGreen;
-using Casino.EndToEnd.Tests.RouletteMini;
-using Casino.Server.Wallet;
 
 namespace Casino.EndToEnd.Tests.Roulette;
 
@@ -24,11 +22,11 @@ public sealed class RouletteTableTests
         t.Client.Until(() => t.Game.currentHandId.Length > 0, "the placeBet acknowledgement");
         var handId = t.Game.currentHandId;
         // However often the same stake arrives in the round, it is one hand and one debit.
-        var sent = JsonNode.Parse(t.Client.Logs.Text.Split('\n').Last(l => l.Contains("\"placeBet\"", StringComparison.Ordinal))
+        var sent = JsonNode.Parse(t.Client.Logs.Text.Split('\n').Last(l => l.Contains("SOCKET EVENT SENT ==> {\"event\":\"placeBet\"", StringComparison.Ordinal))
             .Split("==> ", 2)[1])!["data"]!.AsObject();
         t.Send("placeBet", sent.DeepClone().AsObject());
         t.Send("placeBet", sent.DeepClone().AsObject());
-        t.Client.For(0.5);
+        t.Client.UntilAnswered("placeBet");
         Assert.Equal(handId, t.Game.currentHandId);
         Assert.Equal(85_000, await t.ServerBalanceAsync());
 
@@ -38,9 +36,9 @@ public sealed class RouletteTableTests
         t.Client.Channel.MaxRetryDelay = 1;
         t.Proxy.Kill();
         t.Client.Until(() => t.Client.Logged("[Socket] Attempt #1 failed"), "a failed attempt while the listener is down");
-        var joins = t.Client.Logs.Text.Split('\n').Count(l => l.Contains("join <== RESPONSE RECEIVED", StringComparison.Ordinal));
+        var joins = t.Client.Count("join <== RESPONSE RECEIVED");
         t.Proxy.Start();
-        t.Client.Until(() => t.Client.Logs.Text.Split('\n').Count(l => l.Contains("join <== RESPONSE RECEIVED", StringComparison.Ordinal)) > joins,
+        t.Client.Until(() => t.Client.Count("join <== RESPONSE RECEIVED") > joins,
             "the rejoin reply");
         t.WaitForTable();
         t.Client.Until(() => t.Board.ReportedChips.Count == 2, "the reported stake on the table");
@@ -65,7 +63,7 @@ public sealed class RouletteTableTests
         Assert.Equal("4450.00", t.Game.ScoreText.text);
         Assert.Empty(t.Board.Chips);
         Assert.Empty(t.Board.ReportedChips);
-        var wallet = t.Server.Running.Services.GetService<WalletService>();
+        var wallet = t.Wallet;
         await t.Table.SnapshotAsync();
         Assert.Null(await wallet.LatestUntakenWinAsync(RouletteSession.GameName, t.PlayerId));
         Assert.Equal(445_000, await t.ServerBalanceAsync());

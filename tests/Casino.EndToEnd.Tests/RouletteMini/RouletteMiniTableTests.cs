@@ -1,7 +1,6 @@
 using Casino.Client.AllGame.RouletteMiniTimer;
 using Casino.Client.Managers;
 using Casino.Client.Network;
-using Casino.Server.Wallet;
 
 namespace Casino.EndToEnd.Tests.RouletteMini;
 
@@ -28,7 +27,7 @@ public sealed class RouletteMiniTableTests
         t.Client.World.Step(1.05f);
         t.Client.Until(() => t.Game.handId.Length > 0, "the placeBet acknowledgement");
         Assert.True(t.Client.Logged("[PlaceBet] No response (attempt 2/3), retrying..."), "the board did not resend");
-        t.Client.For(0.3);
+        t.Client.UntilAnswered("placeBet");
         Assert.Equal(96_500, await t.ServerBalanceAsync());
         t.Client.Until(() => t.Client.Logged("UPDATED_WALLET"), "the wallet push after the stake");
         t.Client.For(0.3);
@@ -56,7 +55,7 @@ public sealed class RouletteMiniTableTests
         t.Stake(25, "17");
         t.Stake(10, "red");
         // The operator takes almost everything off the account while the chips lie on the board.
-        await t.Server.Running.Services.GetService<WalletService>().DebitAsync(t.PlayerId, 99_000, "test-drain");
+        await t.Wallet.DebitAsync(t.PlayerId, 99_000, "test-drain");
         t.Client.Until(() => t.Client.Logged("UPDATED_WALLET"), "the wallet push");
 
         TableSession.Press(t.Game.ConfirmButton);
@@ -103,7 +102,7 @@ public sealed class RouletteMiniTableTests
         }
         t.Client.Until(() => t.Client.Logged("[RejoinBet] Restored bet of"), "the restore");
         t.WaitForTable(TableSession.Timer60Button);
-        t.Client.For(0.3);
+        t.Client.Until(() => t.Game.BetSet && t.Game.totalAmountInTable > 0, "the restored chips on the board");
 
         Assert.Equal(round, t.Game.gameId);
         Assert.Equal(25f, t.AmountOn("17"));

@@ -1,8 +1,8 @@
 using System.Text.Json.Nodes;
+using Casino.Server.Hosting;
 using Casino.Server.Tables;
 using Casino.Server.Tests.Support;
 using Casino.Server.Wallet;
-using Microsoft.Extensions.Time.Testing;
 
 namespace Casino.Server.Tests.AndarBahar;
 
@@ -11,31 +11,23 @@ namespace Casino.Server.Tests.AndarBahar;
 /// the house card is the ace of clubs, nothing matches in window 1 (two and three of clubs), and the ace of hearts
 /// comes as the eleventh card of window 2, on Andar's side.
 /// </summary>
-public sealed class AndarBaharTableTests : IAsyncLifetime
+public sealed class AndarBaharTableTests() : GameTableTests(Game)
 {
     private const string Game = "andarBahar";
-    private readonly FakeTimeProvider _time = new(new DateTimeOffset(2030, 1, 1, 12, 0, 0, TimeSpan.Zero));
-    private TestServer _server = null!;
 
-    public async Task InitializeAsync() => _server = await TestServer.StartAsync(s =>
+    protected override void Configure(ServerSettings s)
     {
-        s.Time = _time;
         s.Random = new ScriptedRandom(0);
-        s.Channel.Silence = TimeSpan.FromDays(1);
         s.RouletteMini.Enabled = false;
         s.AndarBahar.BettingTime = TimeSpan.FromSeconds(10);
-    });
+    }
 
-    public async Task DisposeAsync() => await _server.DisposeAsync();
-
-    private TableActor Table => _server.Get<TableRegistry>().Find(Game)!;
+    private TableActor Table => Actor();
 
     private async Task<(TestChannel Channel, string Id, JsonObject Join)> SeatAsync(string user = "alice")
     {
-        var token = await _server.SignInAsync(user);
-        var channel = await TestChannel.OpenAsync(_server);
-        await channel.SendAsync("join", new JsonObject { ["token"] = "Bearer " + token, ["gameName"] = Game });
-        return (channel, TestServer.TokenPayload(token)["id"]!.GetValue<string>(), Data(await channel.WaitForAsync("join")));
+        var player = await SeatAsync(user, Game);
+        return (player.Channel, player.Id, player.Join);
     }
 
     private static JsonObject Stake(string player, decimal andar, decimal bahar) => new()
@@ -46,8 +38,6 @@ public sealed class AndarBaharTableTests : IAsyncLifetime
         ["betPoint"] = andar + bahar,
     };
 
-    private static JsonObject Data(JsonObject frame) => frame["data"]!.AsObject();
-
     private static async Task<JsonObject> SendAsync(TestChannel channel, JsonObject stake, string reply = "placeBet")
     {
         await channel.SendAsync("placeBet", stake);
@@ -55,8 +45,6 @@ public sealed class AndarBaharTableTests : IAsyncLifetime
     }
 
     private static string Values(JsonNode? cards) => string.Join(" ", cards!.AsArray().Select(c => c!["value"]!.GetValue<string>()));
-
-    private Task AdvanceAsync(double seconds) => _time.AdvanceAsync(Table, seconds);
 
     private Task<long> BalanceAsync(string id) => _server.Get<WalletService>().BalanceAsync(id);
 
@@ -102,6 +90,10 @@ public sealed class AndarBaharTableTests : IAsyncLifetime
         Assert.Equal((190m, 150m, id), (winner["winAmount"]!.GetValue<decimal>(), winner["betAmount"]!.GetValue<decimal>(),
             winner["playerId"]!.GetValue<string>()));
         Assert.Equal(85_000 + 19_000, await BalanceAsync(id));
+        // A player arriving while the ended game is still on show is told its winner with the cards.
+        var late = await SeatAsync("bob");
+        await using var ____ = late.Channel;
+        Assert.Equal("andar", late.Join["winner"]!.GetValue<string>());
 
         await AdvanceAsync(4.5);
         var next = Data(await alice.WaitForAsync("newRound"));
@@ -128,6 +120,7 @@ public sealed class AndarBaharTableTests : IAsyncLifetime
         Assert.Equal(("2", "3"), (Values(join["andarCards"]), Values(join["baharCards"])));
         Assert.Equal("A", join["houseCard"]!["value"]!.GetValue<string>());
         Assert.NotNull(join["creditPoint"]);
+        Assert.Null(join["winner"]);
     }
 
     [Fact]

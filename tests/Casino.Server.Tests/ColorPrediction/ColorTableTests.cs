@@ -1,46 +1,25 @@
 using System.Text.Json.Nodes;
-using Casino.Server.Tables;
+using Casino.Server.Hosting;
 using Casino.Server.Tests.Support;
-using Casino.Server.Wallet;
-using Microsoft.Extensions.Time.Testing;
 
 namespace Casino.Server.Tests.ColorPrediction;
 
 /// <summary>The two colour-prediction tables as the screen sees them: the real server over TLS WebSockets, a fake clock, 5 drawn.</summary>
-public sealed class ColorTableTests : IAsyncLifetime
+public sealed class ColorTableTests() : GameTableTests(OneMinute)
 {
     private const string OneMinute = "cp1";
-    private readonly FakeTimeProvider _time = new(new DateTimeOffset(2030, 1, 1, 12, 0, 0, TimeSpan.Zero));
-    private TestServer _server = null!;
 
-    public async Task InitializeAsync() => _server = await TestServer.StartAsync(s =>
+    protected override void Configure(ServerSettings s)
     {
-        s.Time = _time;
         s.Random = new ScriptedRandom(5);
-        s.Channel.Silence = TimeSpan.FromDays(1);
-        s.TestTable.Enabled = false;
         s.RouletteMini.Enabled = false;
         s.ColorPrediction.OneMinute.Round = TimeSpan.FromSeconds(20);
         s.ColorPrediction.OneMinute.CloseBeforeEnd = TimeSpan.FromSeconds(10);
-    });
-
-    public async Task DisposeAsync() => await _server.DisposeAsync();
-
-    private sealed record Player(TestChannel Channel, string Token, string Id, JsonObject Join);
-
-    private async Task<Player> JoinAsync(string table = OneMinute)
-    {
-        var token = await _server.SignInAsync();
-        var channel = await TestChannel.OpenAsync(_server);
-        var player = new Player(channel, token, TestServer.TokenPayload(token)["id"]!.GetValue<string>(), []);
-        return player with { Join = await RejoinAsync(player, table) };
     }
 
-    private static async Task<JsonObject> RejoinAsync(Player player, string table = OneMinute)
-    {
-        await player.Channel.SendAsync("join", new JsonObject { ["token"] = "Bearer " + player.Token, ["gameName"] = table });
-        return Data(await player.Channel.WaitForAsync("join"));
-    }
+    private Task<Player> JoinAsync(string table = OneMinute) => SeatAsync(at: table);
+
+    private static Task<JsonObject> RejoinAsync(Player player, string table = OneMinute) => JoinFrameAsync(player.Channel, player.Token, table);
 
     /// <summary>The payload as the board writes it: all fifteen keys, zeros included.</summary>
     private static JsonObject Bet(Player player, string gameId, params (string Key, decimal Stake)[] stakes)
@@ -57,12 +36,6 @@ public sealed class ColorTableTests : IAsyncLifetime
             ["betPoint"] = stakes.Sum(s => s.Stake),
         };
     }
-
-    private static JsonObject Data(JsonObject frame) => frame["data"]!.AsObject();
-
-    private Task AdvanceAsync(double seconds) => _time.AdvanceAsync(_server.Get<TableRegistry>().Find(OneMinute)!, seconds);
-
-    private Task<long> BalanceAsync(Player player) => _server.Get<WalletService>().BalanceAsync(player.Id);
 
     [Fact]
     public async Task ARoundDebitsOnceAcrossResendsPaysTheWinnerAndTheNextJoinShowsItInTheHistoryAndMyBets()

@@ -1,48 +1,29 @@
 using System.Text.Json.Nodes;
 using Casino.Server.Games.FunTarget;
-using Casino.Server.Tables;
+using Casino.Server.Hosting;
 using Casino.Server.Tests.Support;
-using Casino.Server.Wallet;
-using Microsoft.Extensions.Time.Testing;
 
 namespace Casino.Server.Tests.FunTarget;
 
 /// <summary>The Fun Target table as its screen sees it: the real server over TLS WebSockets, a fake clock, 7 with x3 every round.</summary>
-public sealed class FunTargetTableTests : IAsyncLifetime
+public sealed class FunTargetTableTests() : GameTableTests(Table)
 {
     private const string Table = "funTarget";
-    private readonly FakeTimeProvider _time = new(new DateTimeOffset(2030, 1, 1, 12, 0, 0, TimeSpan.Zero));
-    private TestServer _server = null!;
 
     // 987 draws number 987 % 10 = 7 and multiplier ticket 987 % 1000, which the default weights give x3.
-    public async Task InitializeAsync() => _server = await TestServer.StartAsync(s =>
+    protected override void Configure(ServerSettings s)
     {
-        s.Time = _time;
         s.Random = new ScriptedRandom(987);
-        s.Channel.Silence = TimeSpan.FromDays(1);
-        s.TestTable.Enabled = false;
         s.RouletteMini.Enabled = false;
         s.FunTarget.Round = TimeSpan.FromSeconds(6);
         s.FunTarget.BettingOpen = TimeSpan.FromSeconds(4);
         s.FunTarget.LateBetGrace = TimeSpan.FromSeconds(1);
-    });
-
-    public async Task DisposeAsync() => await _server.DisposeAsync();
-
-    private sealed record Player(TestChannel Channel, string Token, string Id, JsonObject Join);
-
-    private async Task<Player> JoinAsync(string user = "alice")
-    {
-        var token = await _server.SignInAsync(user);
-        var channel = await TestChannel.OpenAsync(_server);
-        return await RejoinAsync(new Player(channel, token, TestServer.TokenPayload(token)["id"]!.GetValue<string>(), new JsonObject()));
     }
 
-    private static async Task<Player> RejoinAsync(Player player)
-    {
-        await player.Channel.SendAsync("join", new JsonObject { ["token"] = "Bearer " + player.Token, ["gameName"] = Table });
-        return player with { Join = Data(await player.Channel.WaitForAsync("join")) };
-    }
+    private Task<Player> JoinAsync(string user = "alice") => SeatAsync(user);
+
+    private static async Task<Player> RejoinAsync(Player player) =>
+        player with { Join = await JoinFrameAsync(player.Channel, player.Token, Table) };
 
     /// <summary>The payload exactly as the board writes it: numbers in board order, no round id.</summary>
     private static JsonObject Bet(Player player, decimal betPoint, JsonObject position) => new()
@@ -52,12 +33,6 @@ public sealed class FunTargetTableTests : IAsyncLifetime
         ["position"] = position,
         ["betPoint"] = betPoint,
     };
-
-    private static JsonObject Data(JsonObject frame) => frame["data"]!.AsObject();
-
-    private Task AdvanceAsync(double seconds) => _time.AdvanceAsync(_server.Get<TableRegistry>().Find(Table)!, seconds);
-
-    private Task<long> BalanceAsync(Player player) => _server.Get<WalletService>().BalanceAsync(player.Id);
 
     [Fact]
     public async Task ABetIsDebitedOnceAcrossResendsAndItsWinIsSettledAtTheResultAndHeldUntilTaken()

@@ -1,9 +1,8 @@
 using System.Text.Json.Nodes;
 using Casino.Server.Games.Play2Win;
-using Casino.Server.Tables;
+using Casino.Server.Hosting;
 using Casino.Server.Tests.Support;
 using Casino.Server.Wallet;
-using Microsoft.Extensions.Time.Testing;
 
 namespace Casino.Server.Tests.Play2Win;
 
@@ -11,41 +10,25 @@ namespace Casino.Server.Tests.Play2Win;
 /// Both wheel tables as a client sees them: the real server over TLS WebSockets and a fake clock. The scripted
 /// source gives 957 to every draw: 7 of the ten numbers, and 2X (946 to 985 of 1000) on the automatic table.
 /// </summary>
-public sealed class Play2WinTableTests : IAsyncLifetime
+public sealed class Play2WinTableTests() : GameTableTests(Auto)
 {
     private const string Auto = Play2WinGame.AutomaticName;
     private const string Manual = Play2WinGame.ManualName;
-    private readonly FakeTimeProvider _time = new(new DateTimeOffset(2030, 1, 1, 12, 0, 0, TimeSpan.Zero));
-    private TestServer _server = null!;
 
-    public async Task InitializeAsync() => _server = await Start(autoSpin: true);
-
-    public async Task DisposeAsync() => await _server.DisposeAsync();
-
-    private Task<TestServer> Start(bool autoSpin) => TestServer.StartAsync(s =>
+    protected override void Configure(ServerSettings s)
     {
-        s.Time = _time;
         s.Random = new ScriptedRandom(957);
-        s.Channel.Silence = TimeSpan.FromDays(1);
-        s.TestTable.Enabled = false;
         s.RouletteMini.Enabled = false;
         s.Play2Win.Round = TimeSpan.FromSeconds(6);
         s.Play2Win.CloseBeforeEnd = TimeSpan.FromSeconds(2);
         s.Play2Win.SpinTime = TimeSpan.FromSeconds(3);
         s.Play2Win.LateBetGrace = TimeSpan.FromSeconds(1);
-        s.Play2Win.AutoSpin = autoSpin;
-    });
-
-    private sealed record Player(TestChannel Channel, string Id, JsonObject Join);
-
-    private static async Task<Player> JoinAsync(TestServer server, string table)
-    {
-        var token = await server.SignInAsync("alice");
-        var channel = await TestChannel.OpenAsync(server);
-        await channel.SendAsync("join", new JsonObject { ["token"] = "Bearer " + token, ["gameName"] = table });
-        var join = Data(await channel.WaitForAsync("join"));
-        return new Player(channel, TestServer.TokenPayload(token)["id"]!.GetValue<string>(), join);
+        s.Play2Win.AutoSpin = true;
     }
+
+    private Task<TestServer> Start(bool autoSpin) => StartAsync(s => s.Play2Win.AutoSpin = autoSpin);
+
+    private Task<Player> JoinAsync(TestServer server, string table) => SeatAsync(at: table, server: server);
 
     /// <summary>The payload as the screen writes it: numbers in ascending order, only those with a stake.</summary>
     private static JsonObject Bet(Player player, string table, string gameId, JsonObject position, bool? autoSpin = null)
@@ -65,13 +48,7 @@ public sealed class Play2WinTableTests : IAsyncLifetime
     private static decimal Sum(JsonObject position) =>
         position.Sum(p => decimal.Parse(p.Value!.ToJsonString(), System.Globalization.CultureInfo.InvariantCulture));
 
-    private static JsonObject Data(JsonObject frame) => frame["data"]!.AsObject();
-
     private static string Reason(JsonObject refused) => Data(refused)["reason"]!.GetValue<string>();
-
-    private Task AdvanceAsync(double seconds) => _time.AdvanceAsync(_server.Get<TableRegistry>().Find(Auto)!, seconds);
-
-    private Task<long> BalanceAsync(Player player) => _server.Get<WalletService>().BalanceAsync(player.Id);
 
     [Fact]
     public async Task TheAutomaticRoundDebitsOnceAcrossResendsAndPaysTheNumberTimesItsMultiplier()

@@ -1,48 +1,27 @@
 using System.Text.Json.Nodes;
-using Casino.Server.Tables;
+using Casino.Server.Hosting;
 using Casino.Server.Tests.Support;
-using Casino.Server.Wallet;
-using Microsoft.Extensions.Time.Testing;
 
 namespace Casino.Server.Tests.Roulette;
 
 /// <summary>The double-zero table as a client sees it: the real server over TLS WebSockets, a fake clock, the ball on 00.</summary>
-public sealed class FunRouletteTableTests : IAsyncLifetime
+public sealed class FunRouletteTableTests() : GameTableTests(Table)
 {
     private const string Table = "funRoulette";
-    private readonly FakeTimeProvider _time = new(new DateTimeOffset(2030, 1, 1, 12, 0, 0, TimeSpan.Zero));
     private readonly ScriptedRandom _random = new(37);
-    private TestServer _server = null!;
 
-    public async Task InitializeAsync() => _server = await TestServer.StartAsync(s =>
+    protected override void Configure(ServerSettings s)
     {
-        s.Time = _time;
         s.Random = _random;
-        s.Channel.Silence = TimeSpan.FromDays(1);
-        s.TestTable.Enabled = false;
         s.RouletteMini.Enabled = false;
         s.FunRoulette.Round = TimeSpan.FromSeconds(6);
         s.FunRoulette.CloseBeforeEnd = TimeSpan.FromSeconds(2);
         s.FunRoulette.LateBetGrace = TimeSpan.FromSeconds(1);
-    });
-
-    public async Task DisposeAsync() => await _server.DisposeAsync();
-
-    private sealed record Player(TestChannel Channel, string Token, string Id, JsonObject Join);
-
-    private async Task<Player> JoinAsync(string user = "alice")
-    {
-        var token = await _server.SignInAsync(user);
-        var channel = await TestChannel.OpenAsync(_server);
-        var join = await RejoinAsync(channel, token);
-        return new Player(channel, token, TestServer.TokenPayload(token)["id"]!.GetValue<string>(), join);
     }
 
-    private static async Task<JsonObject> RejoinAsync(TestChannel channel, string token)
-    {
-        await channel.SendAsync("join", new JsonObject { ["token"] = "Bearer " + token, ["gameName"] = Table });
-        return Data(await channel.WaitForAsync("join"));
-    }
+    private Task<Player> JoinAsync(string user = "alice") => SeatAsync(user);
+
+    private static Task<JsonObject> RejoinAsync(TestChannel channel, string token) => JoinFrameAsync(channel, token, Table);
 
     /// <summary>The payload exactly as the board writes it.</summary>
     private static JsonObject Bet(Player player, string position, decimal betPoint) => new()
@@ -52,12 +31,6 @@ public sealed class FunRouletteTableTests : IAsyncLifetime
         ["position"] = JsonNode.Parse(position),
         ["betPoint"] = betPoint,
     };
-
-    private static JsonObject Data(JsonObject frame) => frame["data"]!.AsObject();
-
-    private Task AdvanceAsync(double seconds) => _time.AdvanceAsync(_server.Get<TableRegistry>().Find(Table)!, seconds);
-
-    private Task<long> BalanceAsync(Player player) => _server.Get<WalletService>().BalanceAsync(player.Id);
 
     private const string OnZeros = """[{"StraightUp":[37],"amount":100},{"Split":[37,0],"amount":50}]""";
 

@@ -1,44 +1,27 @@
 using System.Text.Json.Nodes;
+using Casino.Server.Hosting;
 using Casino.Server.Tables;
 using Casino.Server.Tests.Support;
 using Casino.Server.Wallet;
-using Microsoft.Extensions.Time.Testing;
 
 namespace Casino.Server.Tests.RouletteMini;
 
 /// <summary>The three Roulette Mini tables as a client sees them: the real server over TLS WebSockets, a fake clock, ball on 17.</summary>
-public sealed class RouletteTableTests : IAsyncLifetime
+public sealed class RouletteTableTests() : GameTableTests(Timer60)
 {
     private const string Timer60 = "rouletteTimer60";
-    private readonly FakeTimeProvider _time = new(new DateTimeOffset(2030, 1, 1, 12, 0, 0, TimeSpan.Zero));
-    private TestServer _server = null!;
 
-    public async Task InitializeAsync() => _server = await TestServer.StartAsync(s =>
+    protected override void Configure(ServerSettings s)
     {
-        s.Time = _time;
         s.Random = new ScriptedRandom(17);
-        s.Channel.Silence = TimeSpan.FromDays(1);
-        s.TestTable.Enabled = false;
         s.RouletteMini.Timer60.Round = TimeSpan.FromSeconds(6);
         s.RouletteMini.Timer60.CloseBeforeEnd = TimeSpan.FromSeconds(2);
         s.RouletteMini.Timer60.SpinTime = TimeSpan.FromSeconds(3);
         s.RouletteMini.LateBetGrace = TimeSpan.FromSeconds(1);
         s.RouletteMini.ManualSpinTime = TimeSpan.FromSeconds(12);
-    });
-
-    public async Task DisposeAsync() => await _server.DisposeAsync();
-
-    private sealed record Player(TestChannel Channel, string Token, string Id, JsonObject Join);
-
-    private async Task<Player> JoinAsync(string table = Timer60, string user = "alice", TestServer? server = null)
-    {
-        server ??= _server;
-        var token = await server.SignInAsync(user);
-        var channel = await TestChannel.OpenAsync(server);
-        await channel.SendAsync("join", new JsonObject { ["token"] = "Bearer " + token, ["gameName"] = table });
-        var join = (await channel.WaitForAsync("join"))["data"]!.AsObject();
-        return new Player(channel, token, TestServer.TokenPayload(token)["id"]!.GetValue<string>(), join);
     }
+
+    private Task<Player> JoinAsync(string table = Timer60, string user = "alice", TestServer? server = null) => SeatAsync(user, table, server);
 
     /// <summary>The payload exactly as the board writes it: members in this order, stakes in the order placed.</summary>
     private static JsonObject Bet(Player player, string table, string gameId, decimal betPoint, JsonObject position) => new()
@@ -49,14 +32,6 @@ public sealed class RouletteTableTests : IAsyncLifetime
         ["betPoint"] = betPoint,
         ["position"] = position,
     };
-
-    private static JsonObject Data(JsonObject frame) => frame["data"]!.AsObject();
-
-    /// <summary>Moves the clock and waits until the table has handled what fell due; step past one phase at a time.</summary>
-    private Task AdvanceAsync(double seconds, string table = Timer60) =>
-        _time.AdvanceAsync(_server.Get<TableRegistry>().Find(table)!, seconds);
-
-    private Task<long> BalanceAsync(Player player) => _server.Get<WalletService>().BalanceAsync(player.Id);
 
     [Fact]
     public async Task ARoundDebitsOnceAcrossResendsThenSendsResultAndWinAndTheNextRound()

@@ -1,8 +1,8 @@
 using System.Text.Json.Nodes;
 using System.Text.RegularExpressions;
+using Casino.Server.Hosting;
 using Casino.Server.Tables;
 using Casino.Server.Tests.Support;
-using Microsoft.Extensions.Time.Testing;
 
 namespace Casino.Server.Tests.RouletteMini;
 
@@ -10,23 +10,15 @@ namespace Casino.Server.Tests.RouletteMini;
 /// The text of every frame a Roulette Mini table sends, member by member, as the client's readers were written
 /// against. Ids are random, so they are masked; everything else is compared character for character.
 /// </summary>
-public sealed partial class RouletteWireTests : IAsyncLifetime
+public sealed partial class RouletteWireTests() : GameTableTests("rouletteTimer60")
 {
-    private readonly FakeTimeProvider _time = new(new DateTimeOffset(2030, 1, 1, 12, 0, 0, TimeSpan.Zero));
-    private TestServer _server = null!;
-
-    public async Task InitializeAsync() => _server = await TestServer.StartAsync(s =>
+    protected override void Configure(ServerSettings s)
     {
-        s.Time = _time;
         s.Random = new ScriptedRandom(17);
-        s.Channel.Silence = TimeSpan.FromDays(1);
-        s.TestTable.Enabled = false;
         s.RouletteMini.Timer60.Round = TimeSpan.FromSeconds(6);
         s.RouletteMini.Timer60.CloseBeforeEnd = TimeSpan.FromSeconds(2);
         s.RouletteMini.Timer60.SpinTime = TimeSpan.FromSeconds(3);
-    });
-
-    public async Task DisposeAsync() => await _server.DisposeAsync();
+    }
 
     [GeneratedRegex("\"(gameId|handId)\":\"[^\"]*\"")]
     private static partial Regex Ids();

@@ -9,6 +9,9 @@ namespace Casino.Server.Tests.Support;
 /// </summary>
 public static class TableSteps
 {
+    /// <summary>How long a wait for the server's state may take before the test fails.</summary>
+    public static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
+
     /// <summary>Advances by at most one phase, then waits until the table has handled it and armed the next.</summary>
     public static async Task AdvanceAsync(this FakeTimeProvider time, TableActor table, double seconds)
     {
@@ -22,7 +25,7 @@ public static class TableSteps
 
     public static async Task<TableSnapshot> UntilAsync(this TableActor table, Func<TableSnapshot, bool> condition, string what)
     {
-        using var patience = new CancellationTokenSource(TestChannel.Patience);
+        using var patience = new CancellationTokenSource(Patience);
         while (true)
         {
             var snapshot = await table.SnapshotAsync();

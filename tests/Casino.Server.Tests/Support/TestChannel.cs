@@ -9,7 +9,7 @@ namespace Casino.Server.Tests.Support;
 /// <summary>A client of "/ws" that collects what the server sends, so a test can wait for one event.</summary>
 public sealed class TestChannel : IAsyncDisposable
 {
-    public static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
+    public static readonly TimeSpan Patience = TableSteps.Patience;
     private readonly ClientWebSocket _socket = new();
     private readonly Channel<string?> _received = System.Threading.Channels.Channel.CreateUnbounded<string?>();
     private readonly List<(JsonObject Frame, string Raw)> _backlog = new();

@@ -1,49 +1,27 @@
 using System.Text.Json.Nodes;
 using Casino.Server.Storage;
+using Casino.Server.Hosting;
 using Casino.Server.Tables;
 using Casino.Server.Tests.Support;
 using Casino.Server.Wallet;
-using Microsoft.Extensions.Time.Testing;
 
 namespace Casino.Server.Tests.Tables;
 
 /// <summary>A round written as phases (two windows, paced deals), played over the real channel on a fake clock.</summary>
-public sealed class RoundScriptTests : IAsyncLifetime
+public sealed class RoundScriptTests() : GameTableTests(TwoWindowGame.Name)
 {
-    private readonly FakeTimeProvider _time = new(new DateTimeOffset(2030, 1, 1, 12, 0, 0, TimeSpan.Zero));
     private readonly TwoWindowGame _game = new();
-    private TestServer _server = null!;
 
-    public async Task InitializeAsync() => _server = await TestServer.StartAsync(s =>
+    protected override void Configure(ServerSettings s)
     {
-        s.Time = _time;
         s.Random = new ScriptedRandom(7);
-        s.Channel.Silence = TimeSpan.FromDays(1);
         s.RouletteMini.Enabled = false;
         s.ExtraTables.Add(_game);
-    });
-
-    public async Task DisposeAsync() => await _server.DisposeAsync();
-
-    private sealed record Player(TestChannel Channel, string Token, string Id, JsonObject Join);
-
-    private TableActor Table => _server.Get<TableRegistry>().Find(_game.GameName)!;
-
-    private async Task<Player> SeatAsync(string user = "alice")
-    {
-        var token = await _server.SignInAsync(user);
-        var channel = await TestChannel.OpenAsync(_server);
-        var join = await JoinAsync(channel, token);
-        return new Player(channel, token, TestServer.TokenPayload(token)["id"]!.GetValue<string>(), join);
     }
 
-    private async Task<JsonObject> JoinAsync(TestChannel channel, string token)
-    {
-        await channel.SendAsync("join", new JsonObject { ["token"] = "Bearer " + token, ["gameName"] = _game.GameName });
-        return Data(await channel.WaitForAsync("join"));
-    }
+    private TableActor Table => Actor();
 
-    private Task<JsonObject> RejoinAsync(Player player) => JoinAsync(player.Channel, player.Token);
+    private Task<JsonObject> RejoinAsync(Player player) => JoinFrameAsync(player.Channel, player.Token, _game.GameName);
 
     private JsonObject Bet(Player player, decimal left, decimal right) => new()
     {
@@ -52,12 +30,6 @@ public sealed class RoundScriptTests : IAsyncLifetime
         ["position"] = new JsonObject { ["left"] = left, ["right"] = right },
         ["betPoint"] = left + right,
     };
-
-    private static JsonObject Data(JsonObject frame) => frame["data"]!.AsObject();
-
-    private Task AdvanceAsync(double seconds) => _time.AdvanceAsync(Table, seconds);
-
-    private Task<long> BalanceAsync(Player player) => _server.Get<WalletService>().BalanceAsync(player.Id);
 
     private static async Task<string> PlaceAsync(Player player, JsonObject bet)
     {

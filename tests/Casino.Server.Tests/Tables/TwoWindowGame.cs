@@ -17,7 +17,9 @@ public sealed class TwoWindowGame : ITableGame
     public static readonly TimeSpan Pace = TimeSpan.FromSeconds(1);
     public static readonly TimeSpan Show = TimeSpan.FromSeconds(3);
 
-    public string GameName => "twoWindows";
+    public const string Name = "twoWindows";
+
+    public string GameName => Name;
 
     /// <summary>Makes the script fail once window 1 has closed, as a faulty game would.</summary>
     public bool FailAfterFirstWindow { get; set; }

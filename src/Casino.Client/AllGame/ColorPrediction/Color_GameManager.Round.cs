@@ -124,8 +124,7 @@ public partial class Color_GameManager
     private void ShowTimerText()
     {
         var left = (int)Math.Max(0f, CurrentTime);
-        SetText(TimerText, (left / 60).ToString("00", CultureInfo.InvariantCulture) + " : "
-            + (left % 60).ToString("00", CultureInfo.InvariantCulture));
+        SetText(TimerText, CountdownText.PaddedMinutesSeconds.For(left));
     }
 
     /// <summary>True shows the draw in place of the board; false shows the board.</summary>

@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Casino.Client.AllGame.Shared;
 using Casino.Client.SocketConnection;
 using Casino.Engine.Animation;
 using Casino.Engine.Scenes;
@@ -111,6 +112,9 @@ public partial class Color_GameManager : Behaviour, IBalanceScreen, ITableScreen
     public string TableGameName => gameName;
 
     public void ShowBalance(string text) => SetText(balanceText, text);
+
+    /// <summary>The wallet refresh writes the balance as every other write on this screen does.</summary>
+    public string FormatBalance(float balance) => MoneyText.TwoDecimals(balance);
 
     // The screen is set up when it wakes rather than at its first frame: the join reply can reach it
     // in the frame the scene opens, before any Start has run, and must find it ready.

@@ -58,7 +58,7 @@ public partial class FunTargetGM
     private void CountdownFrame(double remaining)
     {
         var s = Math.Max(0, (int)remaining);
-        SetText(TimerText, (s / 60).ToString("0", CultureInfo.InvariantCulture) + " : " + (s % 60).ToString("00", CultureInfo.InvariantCulture));
+        SetText(TimerText, CountdownText.MinutesSeconds.For(s));
         if (remaining >= 16) return;
         if (remaining < RestoreHideRemaining)
         {

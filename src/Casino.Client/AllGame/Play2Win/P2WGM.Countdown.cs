@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Casino.Client.AllGame.Shared;
 using Casino.Client.SocketConnection;
 using Casino.Engine.Tasks;
 
@@ -61,7 +62,7 @@ public partial class P2WGM
     {
         timer -= World.Clock.DeltaTime;
         var whole = (int)timer % 60;
-        SetText(TimerText, Math.Max(0, whole).ToString("00", CultureInfo.InvariantCulture));
+        SetText(TimerText, CountdownText.TwoDigits.For(Math.Max(0, whole)));
         if (timer is > 10f and < 10.1f)
         {
             TitleSpriteCall(BannerNoMoreBets);

@@ -26,10 +26,10 @@ public partial class P2WGM
     /// <summary>A float in its default short text form (150, 12.5).</summary>
     public static string Plain(float value) => MoneyText.Plain(value);
 
-    /// <summary>Two decimals, as the balance shows after a join.</summary>
+    /// <summary>Two decimals, as the balance always shows.</summary>
     public static string Money(float value) => MoneyText.TwoDecimals(value);
 
-    public void ShowCredit() => SetText(CreditText, Plain(Balance));
+    public void ShowCredit() => SetText(CreditText, Money(Balance));
 
     /// <summary>A message on the hint line, made visible: a refusal in the first of <see cref="MessageColours"/>, a hint in the second.</summary>
     public void ShowMessage(string text, bool hint = false)

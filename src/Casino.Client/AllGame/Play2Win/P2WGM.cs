@@ -156,6 +156,9 @@ public partial class P2WGM : Behaviour, IGameRoute, IBalanceScreen
 
     public void ShowBalance(string text) => SetText(CreditText, text);
 
+    /// <summary>One way to write the balance on this screen: the join, the board and the wallet refresh alike.</summary>
+    public string FormatBalance(float balance) => Money(balance);
+
     public P2WBetsystemPW? Board => P2WBetsystemPW.Instance;
 
     public override void Awake()
@@ -181,7 +184,7 @@ public partial class P2WGM : Behaviour, IGameRoute, IBalanceScreen
         Bind(ClearBet, () => Board?.ClearClick());
         Bind(DoubleBet, () => Board?.DoubleClick());
         Bind(ClearClickBet, () => Board?.ClearClickBetFunction());
-        SetText(CreditText, Plain(Balance));
+        SetText(CreditText, Money(Balance));
         SetText(userNameTxt, Session?.userName ?? "");
         if (isManualSpinToWin)
         {

@@ -21,6 +21,9 @@ public partial class RouletteGM
             case "join":
                 ApplyJoin(data);
                 break;
+            case "newRound":
+                OnNewRound(data);
+                break;
             case "placeBet":
                 BetPlaceSuccessfully(data);
                 break;
@@ -34,6 +37,18 @@ public partial class RouletteGM
                 OnRefused(data);
                 break;
         }
+    }
+
+    /// <summary>
+    /// The server has opened the next round, as the wheel starts to spin: the countdown follows its
+    /// clock at once instead of waiting for the join that ends the spin. Betting opens at the end
+    /// of the spin as before, and the history waits for the ball, so nothing of the result shows early.
+    /// </summary>
+    public void OnNewRound(JsonObject data)
+    {
+        timer = RouletteWire.Elapsed(data);
+        TimerControl = false;
+        StartTimer();
     }
 
     public void BetPlaceSuccessfully(JsonObject data)

@@ -162,7 +162,7 @@ public partial class RouletteGM
         if (TimerText is not null)
         {
             var s = Math.Max(0, (int)remaining);
-            TimerText.text = (s / 60).ToString("0", CultureInfo.InvariantCulture) + " : " + (s % 60).ToString("00", CultureInfo.InvariantCulture);
+            TimerText.text = CountdownText.MinutesSeconds.For(s);
         }
         else if (timerImage is not null && time > 0)
         {

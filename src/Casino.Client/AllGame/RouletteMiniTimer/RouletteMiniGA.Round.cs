@@ -201,8 +201,8 @@ public partial class RouletteMiniGA
 
     private void ShowTimerText()
     {
-        var whole = Math.Max(0, (int)timer).ToString("00", CultureInfo.InvariantCulture);
-        SetText(TimerText, isTimerColor ? "Time Left: " + whole : whole);
+        var whole = Math.Max(0, (int)timer);
+        SetText(TimerText, (isTimerColor ? CountdownText.TimeLeft : CountdownText.TwoDigits).For(whole));
     }
 
     private void TimerColour(int index)

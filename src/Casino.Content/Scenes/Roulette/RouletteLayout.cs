@@ -135,8 +135,10 @@ public sealed class RouletteLayout : ISceneLayout
         for (var k = 0; k < values.Length; k++)
         {
             var value = values[k];
-            var chip = chips.Child($"Coin_{value}", 20 + k * (size + gap), 8, size, size).Image(ArtSet.ChipName(value));
-            markers.Add(chip.Child("Marker", -8, -8, size + 16, size + 16).Image(RouletteArt.WinRing, raycastTarget: false).Active(value == DefaultChip));
+            var x = 20 + k * (size + gap);
+            // The marker lies behind its chip, a gold halo round it, so the chip keeps its own colour.
+            markers.Add(chips.Child($"Marker_{value}", x - 8, 0, size + 16, size + 16).Image(RouletteArt.WinRing, raycastTarget: false).Active(value == DefaultChip));
+            var chip = chips.Child($"Coin_{value}", x, 8, size, size).Image(ArtSet.ChipName(value));
             chip.Fill("Value").Label(value.ToString(System.Globalization.CultureInfo.InvariantCulture), value >= 1000 ? 26f : 30f, Palette.White, bold: true);
             chip.Button(new EventBinding(chip, "CoinManager", "IsCoinSelect", true));
             chip.Component("CoinManager").Set("AmountOfCoins", value).Ref("CoinPrefer", templates[value]).Set("CoinIndex", k)

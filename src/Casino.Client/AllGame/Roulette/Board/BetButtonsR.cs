@@ -9,26 +9,9 @@ namespace Casino.Client.AllGame.RoulletGreen;
 /// first number or its place in the zero area or among the outside cells; the bet key and the
 /// covered numbers follow from them. A tap, and every repeat of a held press, stakes the selected chip.
 /// </summary>
-public class BetButtonsR : Behaviour, IPointerDownHandler, IPointerUpHandler
+public class BetButtonsR : RouletteBoardCell, IPointerDownHandler, IPointerUpHandler
 {
 #pragma warning disable IDE1006
-    public bool IsZerobutton;
-    public bool IsNumberButton;
-    public bool IsSideButton;
-    public bool IsDownSideButton;
-    public bool IsCenterSellect;
-    public bool IsRowSellect;
-    public bool IsSixLine;
-    public bool IsOtherButton;
-
-    /// <summary>The cell's first number, for the inside kinds.</summary>
-    public int i;
-
-    /// <summary>The place within the zero area (1-5) or among the outside cells (1-12).</summary>
-    public int ButtonNumber;
-
-    [NotCopied] public float Amount;
-
     /// <summary>The chip lying on this cell, or none.</summary>
     [NotCopied] public BetCoinsR? PoistionObj;
 
@@ -81,14 +64,17 @@ public class BetButtonsR : Behaviour, IPointerDownHandler, IPointerUpHandler
     {
         var red = Board?.Host?.RedText ?? DoubleZeroTable.RedText;
         var black = Board?.Host?.WhiteText ?? DoubleZeroTable.WhiteText;
-        if (IsZerobutton) return RouletteCells.ZeroArea(ButtonNumber);
-        if (IsNumberButton) return RouletteCells.Number(i);
-        if (IsSideButton) return RouletteCells.SideSplit(i);
-        if (IsDownSideButton) return RouletteCells.DownSplit(i);
-        if (IsCenterSellect) return RouletteCells.CornerOf(i);
-        if (IsRowSellect) return RouletteCells.StreetOf(i);
-        if (IsSixLine) return RouletteCells.SixLineOf(i);
-        if (IsOtherButton) return RouletteCells.Outside(ButtonNumber, red, black);
-        return null;
+        return Kind switch
+        {
+            CellKind.ZeroArea => RouletteCells.ZeroArea(ButtonNumber),
+            CellKind.Number => RouletteCells.Number(i),
+            CellKind.SideSplit => RouletteCells.SideSplit(i),
+            CellKind.DownSplit => RouletteCells.DownSplit(i),
+            CellKind.Corner => RouletteCells.CornerOf(i),
+            CellKind.Street => RouletteCells.StreetOf(i),
+            CellKind.SixLine => RouletteCells.SixLineOf(i),
+            CellKind.Outside => RouletteCells.Outside(ButtonNumber, red, black),
+            _ => null,
+        };
     }
 }

@@ -1,3 +1,4 @@
+using Casino.Client.AllGame.Shared;
 using Casino.Engine.Scenes;
 using Casino.Engine.UI;
 
@@ -9,25 +10,11 @@ namespace Casino.Client.AllGame.RouletteMiniTimer;
 /// here (see <see cref="BetPlacement"/>); pointing at the position lights the numbers it covers
 /// on the manual table.
 /// </summary>
-public class BetButtons : Behaviour, IPointerEnterHandler, IPointerExitHandler
+public class BetButtons : RouletteBoardCell, IPointerEnterHandler, IPointerExitHandler
 {
 #pragma warning disable IDE1006
-    public bool IsNumberButton;
-    public bool IsZerobutton;
-    public bool IsSideButton;
-    public bool IsDownSideButton;
-    public bool IsCenterSellect;
-    public bool IsRowSellect;
-    public bool IsSixLine;
-    public bool IsOtherButton;
     public bool ISNewPositionButton;
     public bool IsNewPositionNumber;
-
-    /// <summary>The position's lowest number, or the number of a straight-up or racetrack number button.</summary>
-    public int i;
-
-    /// <summary>The zero-row or outside button number.</summary>
-    public int ButtonNumber;
 
     /// <summary>Racetrack sector number, 0 to 3.</summary>
     public int ISNewPositionButtonCount;
@@ -40,9 +27,6 @@ public class BetButtons : Behaviour, IPointerEnterHandler, IPointerExitHandler
 
     /// <summary>The chip lying on the position, or none.</summary>
     [NotCopied] public BetCoins? PoistionObj;
-
-    /// <summary>Total staked on the position.</summary>
-    [NotCopied] public float Amount;
 
     /// <summary>The image of the chip lying here.</summary>
     [NotCopied] public Image? CoinsImg;
@@ -97,30 +81,30 @@ public class BetButtons : Behaviour, IPointerEnterHandler, IPointerExitHandler
         return fromLayout.Length > 0 ? fromLayout : RouletteTable.SectorNumbers(ISNewPositionButtonCount);
     }
 
-    private List<int> CoveredNumbers()
+    private List<int> CoveredNumbers() => Kind switch
     {
-        if (IsNumberButton) return [i];
-        if (IsZerobutton) return [.. BetKeys.ZeroRowNumbers(ButtonNumber)];
-        if (IsSideButton) return [i, i + 1];
-        if (IsDownSideButton) return [i, i + 3];
-        if (IsCenterSellect) return [i, i + 1, i + 3, i + 4];
-        if (IsRowSellect) return [i, i + 1, i + 2];
-        if (IsSixLine) return [i, i + 1, i + 2, i + 3, i + 4, i + 5];
-        return [];
-    }
+        CellKind.Number => [i],
+        CellKind.ZeroArea => [.. BetKeys.ZeroRowNumbers(ButtonNumber)],
+        CellKind.SideSplit => [i, i + 1],
+        CellKind.DownSplit => [i, i + 3],
+        CellKind.Corner => [i, i + 1, i + 3, i + 4],
+        CellKind.Street => [i, i + 1, i + 2],
+        CellKind.SixLine => [i, i + 1, i + 2, i + 3, i + 4, i + 5],
+        _ => [],
+    };
 
-    private string? PositionKey()
+    private string? PositionKey() => Kind switch
     {
-        if (IsNumberButton) return BetKeys.StraightUp(i);
-        if (IsOtherButton) return BetKeys.Outside(ButtonNumber);
-        if (IsZerobutton) return BetKeys.ZeroRow(ButtonNumber);
-        if (IsSideButton) return BetKeys.SplitInRow(i);
-        if (IsDownSideButton) return BetKeys.SplitAcrossRows(i);
-        if (IsCenterSellect) return BetKeys.Corner(i);
-        if (IsRowSellect) return BetKeys.Street(i);
-        if (IsSixLine) return BetKeys.SixLine(i);
-        if (ISNewPositionButton) return BetKeys.Sector(ISNewPositionButtonCount);
-        if (IsNewPositionNumber) return BetKeys.Neighbour(i);
-        return null;
-    }
+        CellKind.Number => BetKeys.StraightUp(i),
+        CellKind.Outside => BetKeys.Outside(ButtonNumber),
+        CellKind.ZeroArea => BetKeys.ZeroRow(ButtonNumber),
+        CellKind.SideSplit => BetKeys.SplitInRow(i),
+        CellKind.DownSplit => BetKeys.SplitAcrossRows(i),
+        CellKind.Corner => BetKeys.Corner(i),
+        CellKind.Street => BetKeys.Street(i),
+        CellKind.SixLine => BetKeys.SixLine(i),
+        _ when ISNewPositionButton => BetKeys.Sector(ISNewPositionButtonCount),
+        _ when IsNewPositionNumber => BetKeys.Neighbour(i),
+        _ => null,
+    };
 }
