@@ -19,6 +19,7 @@ public sealed class ProcessProbe
     private AllocationSampler? _sampler;
     private long _started;
     private int _stalls;
+    private long _mostQueued;
     private double _longest;
     private volatile bool _watching;
 
@@ -48,6 +49,7 @@ public sealed class ProcessProbe
         _started = Stopwatch.GetTimestamp();
         Volatile.Write(ref _stalls, 0);
         Interlocked.Exchange(ref _longest, 0);
+        Interlocked.Exchange(ref _mostQueued, 0);
         _watching = true;
     }
 
@@ -67,7 +69,7 @@ public sealed class ProcessProbe
         $"gc gen0/1/2 {GC.CollectionCount(0) - _collections[0]}/{GC.CollectionCount(1) - _collections[1]}/{GC.CollectionCount(2) - _collections[2]}, " +
         $"paused {(GC.GetTotalPauseDuration() - _paused).TotalMilliseconds:F0} ms, " +
         $"stalls over {StallMilliseconds} ms {Volatile.Read(ref _stalls)} (longest {Volatile.Read(ref _longest):F0} ms), " +
-        $"allocated {(GC.GetTotalAllocatedBytes() - _allocated) / 1048576.0:F0} MB, " +
+        $"thread pool queue up to {Interlocked.Read(ref _mostQueued)}, allocated {(GC.GetTotalAllocatedBytes() - _allocated) / 1048576.0:F0} MB, " +
         $"{(GCSettings.IsServerGC ? "server" : "workstation")} gc");
 
     private void Watch()
@@ -79,6 +81,10 @@ public sealed class ProcessProbe
             var now = Stopwatch.GetTimestamp();
             var gap = Stopwatch.GetElapsedTime(last, now).TotalMilliseconds;
             last = now;
+            if (_watching && ThreadPool.PendingWorkItemCount > Interlocked.Read(ref _mostQueued))
+            {
+                Interlocked.Exchange(ref _mostQueued, ThreadPool.PendingWorkItemCount);
+            }
             if (_watching && gap > StallMilliseconds)
             {
                 Interlocked.Increment(ref _stalls);
