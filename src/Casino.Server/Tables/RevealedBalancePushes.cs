@@ -53,17 +53,14 @@ internal sealed class RevealedBalancePushes(WalletService wallet, TimeProvider t
 
     private async Task PushAllAsync(IReadOnlyList<string> accounts)
     {
-        foreach (var account in accounts)
+        try
         {
-            try
-            {
-                await wallet.PushBalanceAsync(account);
-            }
-            catch (Exception e) when (StorageFault.Is(e))
-            {
-                // The balance stays right in the wallet; the player's next "join" or change carries it.
-                log.LogWarning("The balance push of {Account} failed: {Message}", account, Infrastructure.LogText.Escape(e.Message, 200));
-            }
+            await wallet.PushBalancesAsync(accounts);
+        }
+        catch (Exception e) when (StorageFault.Is(e))
+        {
+            // The balances stay right in the wallet; each player's next "join" or change carries theirs.
+            log.LogWarning("The balance pushes of {Count} accounts failed: {Message}", accounts.Count, Infrastructure.LogText.Escape(e.Message, 200));
         }
     }
 }

@@ -29,15 +29,16 @@ internal sealed class Seat(string accountId)
     public bool Send(string frame)
     {
         var delivered = false;
-        foreach (var link in _links.ToList())
+        // Backwards, so a link that refuses can be dropped on the way; a broadcast visits every seat.
+        for (var i = _links.Count - 1; i >= 0; i--)
         {
-            if (link.Send(frame))
+            if (_links[i].Send(frame))
             {
                 delivered = true;
             }
             else
             {
-                _links.Remove(link);
+                _links.RemoveAt(i);
             }
         }
         return delivered;
