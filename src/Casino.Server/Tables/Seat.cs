@@ -12,6 +12,7 @@ internal sealed class Seat(string accountId)
     public string AccountId { get; } = accountId;
     public ITimer? Release { get; set; }
     public bool IsEmpty => _links.Count == 0;
+    public IReadOnlyList<IPlayerLink> Links => _links;
 
     public void Attach(IPlayerLink link)
     {
