@@ -21,6 +21,9 @@ public sealed class LogSink : ILoggerFactory
 
     public ILogger CreateLogger(string categoryName) => new Sink(this);
 
+    /// <summary>A logger writing here, for a class that is handed one itself.</summary>
+    public ILogger Logger => new Sink(this);
+
     public void AddProvider(ILoggerProvider provider) { }
 
     public void Dispose() { }
