@@ -6,8 +6,10 @@ namespace Casino.Desktop.Rendering;
 
 /// <summary>
 /// GPU textures for sprites, made on first draw and kept in the sprite's renderer slot so a
-/// sprite shared by many nodes is uploaded once. A sprite that cannot be decoded is remembered
-/// as missing and drawn as a plain rectangle, without trying again every frame.
+/// sprite shared by many nodes is uploaded once. Once uploaded, the sprite's PNG bytes are let go:
+/// the texture is kept for the run, and the bytes would only sit in memory beside it. A sprite that
+/// cannot be decoded is remembered as missing and drawn as a plain rectangle, without trying again
+/// every frame.
 /// </summary>
 public sealed class TextureCache(ILogger logger) : IDisposable
 {
@@ -19,6 +21,7 @@ public sealed class TextureCache(ILogger logger) : IDisposable
         if (sprite.RendererData is MissingTexture) return null;
         var texture = Load(sprite);
         sprite.RendererData = texture is { } t ? new SpriteTexture(t) : new MissingTexture();
+        if (texture is not null) sprite.ReleasePng();
         _loaded.Add(sprite);
         return texture;
     }

@@ -58,6 +58,22 @@ public sealed class DesktopApp(DesktopOptions options, ILoggerFactory logs, ILog
         return (server.Origin, server.CertificateSha256);
     }
 
+    // Generated once per content build and kept in the data folder, not made again on every start; read
+    // from that file as its entries are needed. A cached file that no longer opens is made again in memory.
+    private Bundle OpenBuiltIn()
+    {
+        var cache = Path.Combine(options.DataDir, "cache");
+        try
+        {
+            if (ContentPacker.BuiltInCachedFile(cache) is { } path) return Bundle.Open(path);
+        }
+        catch (Exception ex) when (ex is BundleException or IOException or UnauthorizedAccessException)
+        {
+            _log.LogWarning("The cached start-up assets in {Folder} cannot be used ({Error}); making them again", cache, ex.Message);
+        }
+        return Bundle.Open(new MemoryStream(ContentPacker.BuildBuiltIn()));
+    }
+
     private int RunBare(int frames, (int Textures, int Shapes, int Texts, int Outlines, long Pixels) draws)
     {
         using var window = new RaylibWindow(_log);
@@ -72,8 +88,7 @@ public sealed class DesktopApp(DesktopOptions options, ILoggerFactory logs, ILog
         window.Open(options.FullScreen, uncapped: options.MeasureFrames is not null);
         World? world = null;
         var audio = RaylibAudioBackend.Create(_log, () => world?.Clock.UnscaledTimeExact ?? 0);
-        // Generated once per content build and kept in the data folder, not made again on every start.
-        using var builtIn = Bundle.Open(new MemoryStream(ContentPacker.BuildBuiltInCached(Path.Combine(options.DataDir, "cache"))));
+        using var builtIn = OpenBuiltIn();
         var (origin, pin) = ResolveServer(embedded);
         using var http = new HttpService(new HttpServiceOptions { PinnedCertificateSha256 = pin }, logger: logs.CreateLogger("Casino.Http"));
         world = new World(logs, audio);
