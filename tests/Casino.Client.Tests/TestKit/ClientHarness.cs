@@ -61,6 +61,22 @@ public sealed class ClientHarness : IDisposable
         return this;
     }
 
+    /// <summary>Registers a real layout under its scene name, on <paramref name="pictures"/> or else stubbed pictures and the real sounds.</summary>
+    public void RegisterLayout(string scene, SceneFile file, IAssetSource? pictures = null)
+    {
+        var assets = pictures ?? new StubPictures(World.Assets);
+        World.SceneManager.Register(scene, () => new SceneLoader(World, assets).Load(file));
+    }
+
+    /// <summary>Registers the layout and opens it, with the two frames its components take to wake and start.</summary>
+    public void OpenLayout(string scene, SceneFile file)
+    {
+        RegisterLayout(scene, file);
+        World.SceneManager.LoadScene(scene);
+        World.Step(Frame);
+        World.Step(Frame);
+    }
+
     public void Dispose()
     {
         World.Quit();
