@@ -161,7 +161,14 @@ public sealed class OperatorCommandTests : IAsyncLifetime
         }
         finally
         {
-            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+            try
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+            catch (IOException)
+            {
+                // Left for the system's clean-up of the temporary folder.
+            }
         }
     }
 
