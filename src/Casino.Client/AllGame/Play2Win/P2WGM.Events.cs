@@ -111,10 +111,11 @@ public partial class P2WGM
         _stakeSpent = true;
     }
 
+    // A table with no results yet names no hot or cold number: its boxes say so rather than stand blank.
     private static void FillLabels(Engine.UI.Label[] labels, int[] numbers)
     {
         for (var k = 0; k < labels.Length; k++)
-            SetText(labels[k], k < numbers.Length ? numbers[k].ToString(CultureInfo.InvariantCulture) : "");
+            SetText(labels[k], k < numbers.Length ? numbers[k].ToString(CultureInfo.InvariantCulture) : NoResultText);
     }
 
     /// <summary>The server took the stake: its hand id is what the resend routine waits for.</summary>
