@@ -4,6 +4,7 @@ using Casino.Engine.Core;
 using Casino.Engine.Net;
 using Casino.Engine.Platform;
 using Casino.Engine.Storage;
+using Casino.Engine.Tests.TestKit;
 
 namespace Casino.Client.Tests.TestKit;
 

@@ -123,6 +123,20 @@ public sealed class AndarBaharTableTests() : GameTableTests(Game)
         Assert.Null(join["winner"]);
     }
 
+    [Theory]
+    [InlineData(5)]
+    [InlineData(1)]
+    public void A_betting_time_too_short_for_the_clients_close_stops_the_start_with_a_plain_error(int seconds)
+    {
+        var settings = new ServerSettings();
+        settings.AndarBahar.BettingTime = TimeSpan.FromSeconds(seconds);
+        var entry = Casino.Content.Catalogue.GameCatalogue.Default.Games.Single(g => g.GameName == Game);
+
+        var error = Assert.Throws<InvalidOperationException>(() => new Casino.Server.Games.AndarBahar.AndarBaharTables().Create(entry, settings));
+
+        Assert.Contains("Casino:AndarBahar:BettingTime", error.Message, StringComparison.Ordinal);
+    }
+
     [Fact]
     public async Task A_loser_is_sent_no_winner_frame()
     {

@@ -59,6 +59,7 @@ public partial class P2WGM
             if (data["autoSpin"] is JsonValue offered && offered.GetValueKind() is JsonValueKind.False or JsonValueKind.True)
                 SetAutoSpinAllowed(offered.GetValue<bool>());
             GetRandom();
+            LastDataLoaderFunction();
             return;
         }
         DataLoaderCall(data, id);

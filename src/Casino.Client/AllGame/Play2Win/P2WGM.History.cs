@@ -46,7 +46,12 @@ public partial class P2WGM
             var i = slots - 1 - k;
             if (i >= filled || i >= LastNumbers.Length)
             {
-                if (isManualSpinToWin) continue;
+                if (isManualSpinToWin)
+                {
+                    // The manual screen keeps what a slot shows; one that shows nothing is marked empty.
+                    if (DataLoaderPoint[k] is { text.Length: 0 } blank) blank.text = NoResultText;
+                    continue;
+                }
                 SetText(DataLoaderPoint[k], NoResultText);
                 SetText(Miltis[k], "");
                 continue;
