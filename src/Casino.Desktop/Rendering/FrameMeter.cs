@@ -8,7 +8,7 @@ namespace Casino.Desktop.Rendering;
 /// p50 and p99 of each with the average draw calls of a frame, so a screen can be set beside a bare
 /// raylib program that draws as much.
 /// </summary>
-public sealed class FrameMeter(int frames, double warmUpSeconds, TextWriter output)
+public sealed class FrameMeter(int frames, double warmUpSeconds, TextWriter output, string label = "frames")
 {
     private readonly List<double> _steps = new(frames);
     private readonly List<double> _draws = new(frames);
@@ -57,7 +57,7 @@ public sealed class FrameMeter(int frames, double warmUpSeconds, TextWriter outp
     {
         var n = Math.Max(1, _draws.Count);
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"frames {_draws.Count} step {Stats(_steps)} draw {Stats(_draws)} draws/frame textures={_textures / n} shapes={_shapes / n} texts={_texts / n} outlines={_outlines / n} texture-pixels={_pixels / n} allocated/frame step={_stepBytes / (double)n:F0}B draw={_drawBytes / (double)n:F0}B"));
+            $"{label} {_draws.Count} step {Stats(_steps)} draw {Stats(_draws)} draws/frame textures={_textures / n} shapes={_shapes / n} texts={_texts / n} outlines={_outlines / n} texture-pixels={_pixels / n} allocated/frame step={_stepBytes / (double)n:F0}B draw={_drawBytes / (double)n:F0}B"));
     }
 
     public static string Stats(List<double> values)

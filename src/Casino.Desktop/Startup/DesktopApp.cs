@@ -115,7 +115,8 @@ public sealed class DesktopApp(DesktopOptions options, ILoggerFactory logs, ILog
             var firstFrame = new FirstFrameReport(_log);
             Action perFrame = audio is RaylibAudioBackend sound ? () => { sound.Update(); firstFrame.AfterFrame(); } : firstFrame.AfterFrame;
             var meter = options.MeasureFrames is { } frames ? new FrameMeter(frames, options.ScreenshotSeconds, Console.Out) : null;
-            return window.Run(world, renderer, perFrame, screenshot, meter) ? 0 : 1;
+            using var bare = options.MeasureFrames is { } n ? new BareFramesBeside(n, options.ScreenshotSeconds, Console.Out) : null;
+            return window.Run(world, renderer, perFrame, screenshot, meter, bare) ? 0 : 1;
         }
         finally
         {
