@@ -1,5 +1,3 @@
-using Raylib_cs;
-
 namespace Casino.Desktop.Rendering;
 
 /// <summary>
@@ -23,14 +21,7 @@ public sealed class BareFramesBeside(int frames, double warmUpSeconds, TextWrite
         _meter.AfterStep();
         if (!_meter.Measuring) return;
         _bare ??= new BareRaylibFrames(textures);
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(Color.Black);
-        _meter.BeforeDraw();
-        _bare.Draw(textures, shapes, texts, outlines, pixels);
-        Rlgl.DrawRenderBatchActive();
-        GpuFinish.Wait();
-        _meter.AfterDraw();
-        Raylib.EndDrawing();
+        _bare.TimedFrame(_meter, textures, shapes, texts, outlines, pixels);
     }
 
     public void Dispose() => _bare?.Dispose();

@@ -31,15 +31,21 @@ public sealed class BareRaylibFrames : IDisposable
         {
             meter.BeforeStep(Raylib.GetTime() - started);
             meter.AfterStep();
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(Color.Black);
-            meter.BeforeDraw();
-            bare.Draw(textures, shapes, texts, outlines, texturePixels);
-            Rlgl.DrawRenderBatchActive();
-            GpuFinish.Wait();
-            meter.AfterDraw();
-            Raylib.EndDrawing();
+            bare.TimedFrame(meter, textures, shapes, texts, outlines, texturePixels);
         }
+    }
+
+    /// <summary>One whole frame, its draw timed by <paramref name="meter"/> until the driver has drawn its pixels.</summary>
+    public void TimedFrame(FrameMeter meter, int textures, int shapes, int texts, int outlines, long texturePixels)
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
+        meter.BeforeDraw();
+        Draw(textures, shapes, texts, outlines, texturePixels);
+        Rlgl.DrawRenderBatchActive();
+        GpuFinish.Wait();
+        meter.AfterDraw();
+        Raylib.EndDrawing();
     }
 
     public void Dispose()
@@ -61,7 +67,7 @@ public sealed class BareRaylibFrames : IDisposable
     }
 
     /// <summary>One frame's draws, counted in <see cref="DrawCounts.Frame"/> as the game's are.</summary>
-    public void Draw(int textures, int shapes, int texts, int outlines, long texturePixels)
+    private void Draw(int textures, int shapes, int texts, int outlines, long texturePixels)
     {
         var side = textures > 0 && texturePixels > 0 ? MathF.Sqrt(texturePixels / (float)textures) : 96f;
         var counts = DrawCounts.Frame;
