@@ -132,16 +132,16 @@ public sealed class PackerTests : IDisposable
     }
 
     [Fact]
-    public void The_built_in_zip_is_kept_and_read_back_while_its_key_holds()
+    public void The_built_in_zip_is_kept_and_used_while_its_key_holds_and_written_again_when_it_changes()
     {
         var cache = Path.Combine(_dir, "builtin-cache");
-        var bytes = ContentPacker.BuildBuiltIn(_fonts, cache);
-        Assert.Equal(bytes, File.ReadAllBytes(Path.Combine(cache, ContentPacker.BuiltInFileName)));
+        var path = ContentPacker.BuiltInFile(_fonts, cache)!;
+        Assert.Equal(ContentPacker.BuildBuiltIn(_fonts), File.ReadAllBytes(path));
 
-        File.WriteAllBytes(Path.Combine(cache, ContentPacker.BuiltInFileName), [9, 9]);
-        Assert.Equal([9, 9], ContentPacker.BuildBuiltIn(_fonts, cache));
+        File.WriteAllBytes(path, [9, 9]);
+        Assert.Equal([9, 9], File.ReadAllBytes(ContentPacker.BuiltInFile(_fonts, cache)!));
         File.WriteAllBytes(Path.Combine(_fonts, "DejaVuSans.ttf"), [4, 5, 6]);
-        Assert.Equal(ContentPacker.BuildBuiltIn(_fonts), ContentPacker.BuildBuiltIn(_fonts, cache));
+        Assert.Equal(ContentPacker.BuildBuiltIn(_fonts), File.ReadAllBytes(ContentPacker.BuiltInFile(_fonts, cache)!));
     }
 
     [Fact]

@@ -8,7 +8,7 @@ public static class PackedBundles
 {
     private static readonly Lazy<string> Folder = new(() =>
     {
-        var folder = Path.Combine(Path.GetTempPath(), "casino-e2e-bundles-" + Guid.NewGuid().ToString("N"));
+        var folder = TempFolder.DeleteAtExit(Path.Combine(Path.GetTempPath(), "casino-e2e-bundles-" + Guid.NewGuid().ToString("N")));
         ContentPacker.BuildBundles(folder, SceneCatalog.Default, null);
         return folder;
     });

@@ -10,12 +10,15 @@ public sealed class ChannelTests
 {
     private static JsonObject Join(string token, string game = "testTable") => new() { ["token"] = token, ["gameName"] = game };
 
-    [Fact]
-    public async Task BeepIsAnsweredByBoopBeforeAnySignIn()
+    [Theory]
+    [InlineData("""{"event":"beep","data":{}}""")]
+    [InlineData("""{"event":"beep"}""")]
+    [InlineData("""{ "data" : { }, "event" : "beep" }""")]
+    public async Task BeepIsAnsweredByBoopBeforeAnySignIn(string beep)
     {
         await using var server = await TestServer.StartAsync();
         await using var channel = await TestChannel.OpenAsync(server);
-        await channel.SendRawAsync("""{"event":"beep","data":{}}""");
+        await channel.SendRawAsync(beep);
         Assert.Equal("""{"event":"boop","data":{}}""", await channel.NextRawAsync());
     }
 

@@ -145,15 +145,29 @@ public sealed class OperatorCommandTests : IAsyncLifetime
         var runs = Enumerable.Range(0, 8).Select(_ => Task.Run(() =>
             OperatorCommandLine.RunAsync(["accounts", "list", "--data", folder], new StringReader(""), new StringWriter(), new StringWriter())));
 
-        var codes = await Task.WhenAll(runs);
-
-        Assert.All(codes, c => Assert.Equal(0, c));
-        Assert.Single(Directory.GetFiles(folder, "token-signing.key*"));
-        if (!OperatingSystem.IsWindows())
+        try
         {
-            foreach (var file in Directory.GetFiles(folder, "casino.db*"))
+            var codes = await Task.WhenAll(runs);
+
+            Assert.All(codes, c => Assert.Equal(0, c));
+            Assert.Single(Directory.GetFiles(folder, "token-signing.key*"));
+            if (!OperatingSystem.IsWindows())
             {
-                Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(file));
+                foreach (var file in Directory.GetFiles(folder, "casino.db*"))
+                {
+                    Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(file));
+                }
+            }
+        }
+        finally
+        {
+            try
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+            catch (IOException)
+            {
+                // Left for the system's clean-up of the temporary folder.
             }
         }
     }
@@ -166,10 +180,17 @@ public sealed class OperatorCommandTests : IAsyncLifetime
         var folder = Path.Combine(file, "data");
         var error = new StringWriter();
 
-        var code = await OperatorCommandLine.RunAsync(["accounts", "list", "--data", folder], new StringReader(""), new StringWriter(), error);
+        try
+        {
+            var code = await OperatorCommandLine.RunAsync(["accounts", "list", "--data", folder], new StringReader(""), new StringWriter(), error);
 
-        Assert.Equal(1, code);
-        Assert.StartsWith("Cannot use the data folder " + folder + ":", error.ToString());
-        Assert.DoesNotContain("   at ", error.ToString());
+            Assert.Equal(1, code);
+            Assert.StartsWith("Cannot use the data folder " + folder + ":", error.ToString());
+            Assert.DoesNotContain("   at ", error.ToString());
+        }
+        finally
+        {
+            File.Delete(file);
+        }
     }
 }

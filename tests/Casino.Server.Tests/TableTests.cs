@@ -1,37 +1,29 @@
 using System.Text.Json.Nodes;
+using Casino.Server.Hosting;
 using Casino.Server.Tables;
 using Casino.Server.Tests.Support;
 using Casino.Server.Wallet;
-using Microsoft.Extensions.Time.Testing;
 
 namespace Casino.Server.Tests;
 
 /// <summary>The generic table with the digit game, driven over the real channel on a fake clock.</summary>
-public sealed class TableTests : IAsyncLifetime
+public sealed class TableTests() : GameTableTests("testTable")
 {
-    private readonly FakeTimeProvider _time = new(new DateTimeOffset(2030, 1, 1, 12, 0, 0, TimeSpan.Zero));
     private readonly ScriptedRandom _random = new(7);
-    private TestServer _server = null!;
 
-    public async Task InitializeAsync() => _server = await TestServer.StartAsync(s =>
+    protected override void Configure(ServerSettings s)
     {
-        s.Time = _time;
         s.Random = _random;
-        s.Channel.Silence = TimeSpan.FromDays(1);
+        s.TestTable.Enabled = true;
         s.TestTable.Round = TimeSpan.FromSeconds(20);
         s.TestTable.CloseBeforeEnd = TimeSpan.FromSeconds(3);
         s.TestTable.ResultPause = TimeSpan.FromSeconds(3);
-    });
-
-    public async Task DisposeAsync() => await _server.DisposeAsync();
+    }
 
     private async Task<(TestChannel Channel, string AccountId, string GameId)> SeatAsync(string user = "alice")
     {
-        var token = await _server.SignInAsync(user);
-        var channel = await TestChannel.OpenAsync(_server);
-        await channel.SendAsync("join", new JsonObject { ["token"] = "Bearer " + token, ["gameName"] = "testTable" });
-        var join = await channel.WaitForAsync("join");
-        return (channel, TestServer.TokenPayload(token)["id"]!.GetValue<string>(), join["data"]!["gameId"]!.GetValue<string>());
+        var player = await SeatAsync(user, "testTable");
+        return (player.Channel, player.Id, player.Join["gameId"]!.GetValue<string>());
     }
 
     private static JsonObject Bet(string gameId, decimal betPoint, JsonObject positions, string? playerId = null)
@@ -48,10 +40,7 @@ public sealed class TableTests : IAsyncLifetime
         return bet;
     }
 
-    private TableActor Table => _server.Get<TableRegistry>().Find("testTable")!;
-
-    /// <summary>Step past one phase at a time: the table arms the next only once it has handled the last.</summary>
-    private Task AdvanceAsync(double seconds) => _time.AdvanceAsync(Table, seconds);
+    private TableActor Table => Actor();
 
     /// <summary>The server notices a closed socket on its own reader; the seat's reconnect window starts only then.</summary>
     private Task DroppedAsync(string accountId) =>

@@ -3,7 +3,7 @@ using System.Globalization;
 namespace Casino.LoadTest;
 
 public sealed record Figures(string Target, int Players, int Held, double Seconds, long Messages, Latencies Boop, Latencies Bet, long Errors,
-    IReadOnlyDictionary<string, int> ErrorKinds)
+    IReadOnlyDictionary<string, int> ErrorKinds, RoundPhases Phases, string Spent)
 {
     public double MessagesPerSecond => Messages / Seconds;
 
@@ -14,8 +14,9 @@ public sealed record Figures(string Target, int Players, int Held, double Second
           messages/s         {MessagesPerSecond:F0} ({Messages} in {Seconds:F1} s, both directions)
           boop round trip    p50 {Boop.Percentile(50):F2} ms, p99 {Boop.Percentile(99):F2} ms ({Boop.Count} samples)
           bet acknowledgement p50 {Bet.Percentile(50):F2} ms, p99 {Bet.Percentile(99):F2} ms ({Bet.Count} samples)
+          spent              {Spent}
           errors             {Errors}{string.Concat(ErrorKinds.OrderByDescending(k => k.Value).Select(k => $"\n    {k.Value} x {k.Key}"))}
-        """);
+        """) + Phases.Describe();
 
     /// <summary>How our server compares with the bare echo of the same run.</summary>
     public string Against(Figures echo) => string.Create(CultureInfo.InvariantCulture,

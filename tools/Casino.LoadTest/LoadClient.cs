@@ -114,17 +114,21 @@ public sealed class LoadClient : IAsyncDisposable
     {
         if (text.StartsWith("""{"event":"boop""", StringComparison.Ordinal) || text.StartsWith("""{"event":"beep""", StringComparison.Ordinal))
         {
-            if (Since(ref _beepSentAt, now) is { } roundTrip)
+            if (Sent(ref _beepSentAt) is { } sent)
             {
-                _recorder.Boop(roundTrip);
+                _recorder.Boop(sent, Stopwatch.GetElapsedTime(sent, now));
             }
         }
         else if (text.StartsWith("""{"event":"placeBet""", StringComparison.Ordinal))
         {
-            if (Since(ref _betSentAt, now) is { } roundTrip)
+            if (Sent(ref _betSentAt) is { } sent)
             {
-                _recorder.Bet(roundTrip);
+                _recorder.Bet(sent, Stopwatch.GetElapsedTime(sent, now));
             }
+        }
+        else if (text.StartsWith("""{"event":"result""", StringComparison.Ordinal))
+        {
+            _recorder.Phases.ResultSeen(now);
         }
         else if (text.StartsWith("""{"event":"join""", StringComparison.Ordinal) || text.StartsWith("""{"event":"newRound""", StringComparison.Ordinal))
         {
@@ -136,10 +140,11 @@ public sealed class LoadClient : IAsyncDisposable
         }
     }
 
-    private static TimeSpan? Since(ref long sentAt, long now)
+    /// <summary>When the frame now answered was sent; null when it was answered already.</summary>
+    private static long? Sent(ref long sentAt)
     {
         var sent = Interlocked.Exchange(ref sentAt, 0);
-        return sent == 0 ? null : Stopwatch.GetElapsedTime(sent, now);
+        return sent == 0 ? null : sent;
     }
 
     private void ScheduleBet(JsonNode data)

@@ -9,6 +9,7 @@ public sealed class LoadRecorder
 
     public Latencies Boops { get; } = new();
     public Latencies Bets { get; } = new();
+    public RoundPhases Phases { get; } = new();
     public long Messages => Interlocked.Read(ref _messages);
     public long Errors => Interlocked.Read(ref _errors);
 
@@ -32,16 +33,24 @@ public sealed class LoadRecorder
         ErrorKinds.AddOrUpdate(kind, 1, (_, n) => n + 1);
     }
 
-    public void Boop(TimeSpan roundTrip) => Record(Boops, roundTrip);
-
-    public void Bet(TimeSpan roundTrip) => Record(Bets, roundTrip);
-
-    private void Record(Latencies into, TimeSpan roundTrip)
+    public void Boop(long sentAt, TimeSpan roundTrip)
     {
-        // A zero start means the matching send happened before the window or was answered already.
-        if (_measuring && roundTrip.TotalMilliseconds < 60_000 && roundTrip > TimeSpan.Zero)
+        if (Counts(roundTrip))
         {
-            into.Add(roundTrip.TotalMilliseconds);
+            Boops.Add(roundTrip.TotalMilliseconds);
+            Phases.Boop(sentAt, roundTrip.TotalMilliseconds);
         }
     }
+
+    public void Bet(long sentAt, TimeSpan roundTrip)
+    {
+        if (Counts(roundTrip))
+        {
+            Bets.Add(roundTrip.TotalMilliseconds);
+            Phases.Bet(sentAt, roundTrip.TotalMilliseconds);
+        }
+    }
+
+    // A zero start means the matching send happened before the window or was answered already.
+    private bool Counts(TimeSpan roundTrip) => _measuring && roundTrip.TotalMilliseconds < 60_000 && roundTrip > TimeSpan.Zero;
 }

@@ -10,6 +10,9 @@ namespace Casino.LoadTest;
 /// <summary>Starts a target on loopback, connects the players, holds them for the measured window and reports.</summary>
 public static class LoadRun
 {
+    /// <summary>The players' side of the run: this process.</summary>
+    private static readonly Lazy<ProcessProbe> Players = new(ProcessProbe.Start);
+
     public static async Task<Figures> AgainstCasinoAsync(LoadOptions options, TextWriter log)
     {
         var clock = Stopwatch.StartNew();
@@ -17,7 +20,7 @@ public static class LoadRun
         log.WriteLine($"casino server on {server.Origin}, {options.Players} accounts ready in {clock.Elapsed.TotalSeconds:F1} s");
         var players = await SignInAsync(server.Origin, server.Thumbprint, options, server.Password);
         log.WriteLine($"{players.Count} players signed in after {clock.Elapsed.TotalSeconds:F1} s");
-        return await HoldAsync("operator server /ws", server.Origin, server.Thumbprint, players, echo: false, options, log);
+        return await HoldAsync("operator server /ws", server, players, echo: false, options, log);
     }
 
     public static async Task<Figures> AgainstEchoAsync(LoadOptions options, TextWriter log)
@@ -25,7 +28,7 @@ public static class LoadRun
         await using var echo = await ServedTarget.StartAsync("echo", options, log);
         log.WriteLine($"echo baseline on {echo.Origin}");
         var players = Enumerable.Range(0, options.Players).Select(i => ($"echo{i}", "")).ToList();
-        return await HoldAsync("bare Kestrel WebSocket echo", echo.Origin, echo.Thumbprint, players, echo: true, options, log);
+        return await HoldAsync("bare Kestrel WebSocket echo", echo, players, echo: true, options, log);
     }
 
     /// <summary>In the child process: the operator server with one account per player, until the parent is done.</summary>
@@ -97,12 +100,12 @@ public static class LoadRun
         return [.. players];
     }
 
-    private static async Task<Figures> HoldAsync(string target, string origin, string thumbprint, IReadOnlyList<(string Id, string Token)> players,
+    private static async Task<Figures> HoldAsync(string target, ServedTarget server, IReadOnlyList<(string Id, string Token)> players,
         bool echo, LoadOptions options, TextWriter log)
     {
         var recorder = new LoadRecorder();
-        var uri = new Uri(origin.Replace("https://", "wss://") + "/ws");
-        using var spread = new LoopbackSpread(players.Count, options.PerAddress, thumbprint);
+        var uri = new Uri(server.Origin.Replace("https://", "wss://") + "/ws");
+        using var spread = new LoopbackSpread(players.Count, options.PerAddress, server.Thumbprint);
         var clients = players.Select((p, i) => new LoadClient(recorder, i, p.Id, p.Token, echo, options.RoundSeconds)).ToList();
         using var stop = new CancellationTokenSource();
         var runs = new List<Task>(clients.Count);
@@ -127,15 +130,18 @@ public static class LoadRun
             $"{connectClock.Elapsed.TotalSeconds:F1} s; settling 3 s, measuring {options.Seconds} s");
         await Task.Delay(TimeSpan.FromSeconds(3));
         var window = Stopwatch.StartNew();
+        await server.StartMeasuringAsync();
+        Players.Value.Reset();
         recorder.StartMeasuring();
         await Task.Delay(TimeSpan.FromSeconds(options.Seconds));
         recorder.StopMeasuring();
         var seconds = window.Elapsed.TotalSeconds;
+        var spent = $"{await server.SpentAsync()}\n    {Players.Value.Describe("load process")}";
         var held = clients.Count(c => c.IsOpen);
         await stop.CancelAsync();
         await Task.WhenAll(runs);
         await Parallel.ForEachAsync(clients, new ParallelOptions { MaxDegreeOfParallelism = 256 }, async (c, _) => await c.DisposeAsync());
         return new Figures(target, players.Count, held, seconds, recorder.Messages, recorder.Boops, recorder.Bets, recorder.Errors,
-            new Dictionary<string, int>(recorder.ErrorKinds));
+            new Dictionary<string, int>(recorder.ErrorKinds), recorder.Phases, spent);
     }
 }

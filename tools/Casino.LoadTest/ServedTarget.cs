@@ -11,7 +11,9 @@ namespace Casino.LoadTest;
 public sealed class ServedTarget : IAsyncDisposable
 {
     private const string Ready = "READY ";
+    private const string Spent = "SPENT ";
     private readonly Process _process;
+    private TaskCompletionSource<string> _spent = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
     private ServedTarget(Process process, string[] fields)
     {
@@ -38,6 +40,10 @@ public sealed class ServedTarget : IAsyncDisposable
         {
             start.ArgumentList.Add(Assembly.GetEntryAssembly()!.Location);
         }
+        foreach (var setting in (Environment.GetEnvironmentVariable("CASINO_LOAD_TARGET_ENV") ?? "").Split(';', StringSplitOptions.RemoveEmptyEntries))
+        {
+            start.Environment[setting.Split('=')[0]] = setting.Split('=')[1];
+        }
         foreach (var arg in ServeArgs(kind, options))
         {
             start.ArgumentList.Add(arg);
@@ -48,20 +54,57 @@ public sealed class ServedTarget : IAsyncDisposable
         {
             if (line.StartsWith(Ready, StringComparison.Ordinal))
             {
-                _ = PassOnAsync(process.StandardOutput, log);
-                return new ServedTarget(process, line[Ready.Length..].Split(' '));
+                var target = new ServedTarget(process, line[Ready.Length..].Split(' '));
+                _ = target.PassOnAsync(log);
+                return target;
             }
             log.WriteLine(line);
         }
         throw new InvalidOperationException($"The {kind} target ended before it was ready");
     }
 
-    /// <summary>In the child: tells the parent where to connect, then serves until the parent closes the input.</summary>
+    /// <summary>Starts the child's own figures (<see cref="ProcessProbe"/>) from now.</summary>
+    public async Task StartMeasuringAsync()
+    {
+        _spent = new TaskCompletionSource<string>(TaskCreationOptions.RunContinuationsAsynchronously);
+        await _process.StandardInput.WriteLineAsync("measure");
+        await _process.StandardInput.FlushAsync();
+    }
+
+    /// <summary>What the child spent since <see cref="StartMeasuringAsync"/>.</summary>
+    public async Task<string> SpentAsync()
+    {
+        await _process.StandardInput.WriteLineAsync("spent");
+        await _process.StandardInput.FlushAsync();
+        return await _spent.Task.WaitAsync(TimeSpan.FromSeconds(30));
+    }
+
+    /// <summary>
+    /// In the child: tells the parent where to connect, then serves until the parent closes the input, answering its
+    /// "measure" and "spent" lines meanwhile.
+    /// </summary>
     public static async Task ServeUntilReleasedAsync(string origin, string thumbprint, string password)
     {
+        var probe = ProcessProbe.Start();
         Console.WriteLine($"{Ready}{origin} {thumbprint} {password}");
-        var released = Console.In.ReadToEndAsync();
+        var released = AnswerAsync(probe);
         await Task.WhenAny(released, Task.Delay(TimeSpan.FromSeconds(LoadOptions.MaxSeconds + 600)));
+    }
+
+    private static async Task AnswerAsync(ProcessProbe probe)
+    {
+        while (await Console.In.ReadLineAsync() is { } line)
+        {
+            switch (line)
+            {
+                case "measure":
+                    probe.Reset();
+                    break;
+                case "spent":
+                    Console.WriteLine(Spent + probe.Describe("target process"));
+                    break;
+            }
+        }
     }
 
     public async ValueTask DisposeAsync()
@@ -87,11 +130,18 @@ public sealed class ServedTarget : IAsyncDisposable
         "--per-address", options.PerAddress.ToString(System.Globalization.CultureInfo.InvariantCulture),
     ];
 
-    private static async Task PassOnAsync(StreamReader output, TextWriter log)
+    private async Task PassOnAsync(TextWriter log)
     {
-        while (await output.ReadLineAsync() is { } line)
+        while (await _process.StandardOutput.ReadLineAsync() is { } line)
         {
-            log.WriteLine(line);
+            if (line.StartsWith(Spent, StringComparison.Ordinal))
+            {
+                _spent.TrySetResult(line[Spent.Length..]);
+            }
+            else
+            {
+                log.WriteLine(line);
+            }
         }
     }
 }

@@ -200,7 +200,7 @@ public class SceneBundleLoader : Behaviour
             _downloadFailure = "it cannot be stored on this device";
             yield break;
         }
-        var check = Bundle.OpenAsync(temp);
+        var check = Bundle.CheckAsync(temp);
         yield return check;
         if (!check.IsSuccess)
         {

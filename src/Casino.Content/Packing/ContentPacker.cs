@@ -29,33 +29,25 @@ public static class ContentPacker
     /// <summary>A zip of the same layout with the start-up screen's pictures, every clip and the fonts.</summary>
     public static byte[] BuildBuiltIn() => BuildBuiltIn(AssetLibrary.SystemFontDirectory);
 
-    /// <summary>The built-in assets, kept in <paramref name="cacheFolder"/> and built again only when the content code or fonts change.</summary>
-    public static byte[] BuildBuiltIn(string? fontDirectory, string cacheFolder)
+    /// <summary>
+    /// The built-in assets' file in <paramref name="cacheFolder"/>, written again only when the content
+    /// code or fonts change; null when the code cannot be read from disk to key it (then use <see cref="BuildBuiltIn()"/>).
+    /// </summary>
+    public static string? BuiltInFile(string? fontDirectory, string cacheFolder)
     {
-        var path = Path.Combine(cacheFolder, BuiltInFileName);
         var key = BuildKey.Of(fontDirectory);
-        if (key is not null && BuildKey.Matches(cacheFolder, key) && File.Exists(path))
-        {
-            try
-            {
-                return File.ReadAllBytes(path);
-            }
-            catch (IOException)
-            {
-                // Read again from the generators below.
-            }
-        }
-        var bytes = BuildBuiltIn(fontDirectory);
-        if (key is null) return bytes;
+        if (key is null) return null;
+        var path = Path.Combine(cacheFolder, BuiltInFileName);
+        if (BuildKey.Matches(cacheFolder, key) && File.Exists(path)) return path;
         Directory.CreateDirectory(cacheFolder);
-        ContentFiles.WriteAtomically(path, bytes);
+        ContentFiles.WriteAtomically(path, BuildBuiltIn(fontDirectory));
         BuildKey.Write(cacheFolder, key);
-        return bytes;
+        return path;
     }
 
     public const string BuiltInFileName = "builtin.bundle";
 
-    public static byte[] BuildBuiltInCached(string cacheFolder) => BuildBuiltIn(AssetLibrary.SystemFontDirectory, cacheFolder);
+    public static string? BuiltInCachedFile(string cacheFolder) => BuiltInFile(AssetLibrary.SystemFontDirectory, cacheFolder);
 
     public static byte[] BuildBuiltIn(string? fontDirectory)
     {

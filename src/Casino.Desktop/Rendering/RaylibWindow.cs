@@ -48,7 +48,9 @@ public sealed class RaylibWindow : IWindowControls, IDisposable
         if (DisplayProblem() is { } problem) throw new InvalidOperationException(problem);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         _uncapped = uncapped;
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | (uncapped ? 0 : ConfigFlags.VSyncHint));
+        // No multisampling: the layouts' edges are antialiased inside their pictures, and on a software GL
+        // (Xvfb, a machine without a driver) a 4x frame buffer is about 30 MB of the process's memory.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (uncapped ? 0 : ConfigFlags.VSyncHint));
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "Casino");
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?).");
         _open = true;
@@ -61,7 +63,10 @@ public sealed class RaylibWindow : IWindowControls, IDisposable
         if (fullScreen) FullScreen = true;
     }
 
-    /// <summary>Runs until the window is closed, the game quits or the screenshot is taken; returns false if the screenshot failed.</summary>
+    /// <summary>
+    /// Runs until the window is closed, the game quits or the screenshot is taken; returns false if the
+    /// screenshot failed. <paramref name="perFrame"/> runs once a frame, after the frame is on screen.
+    /// </summary>
     public bool Run(World world, NodeRenderer renderer, Action? perFrame = null, ScreenshotRequest? screenshot = null, FrameMeter? meter = null,
         BareFramesBeside? bare = null)
     {
@@ -74,7 +79,6 @@ public sealed class RaylibWindow : IWindowControls, IDisposable
             meter?.BeforeStep(Raylib.GetTime() - started);
             world.Step(Math.Min(Raylib.GetFrameTime(), MaxFrameSeconds));
             meter?.AfterStep();
-            perFrame?.Invoke();
 
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Color.Black);
@@ -97,6 +101,7 @@ public sealed class RaylibWindow : IWindowControls, IDisposable
                 _closeRequested = true;
             }
             Raylib.EndDrawing();
+            perFrame?.Invoke();
             if (meter is { Measuring: true }) bare?.Frame(Raylib.GetTime() - started);
             if (meter is { Done: true } && bare is not { Done: false }) _closeRequested = true;
         }

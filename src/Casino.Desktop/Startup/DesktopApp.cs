@@ -28,8 +28,9 @@ public sealed class DesktopApp(DesktopOptions options, ILoggerFactory logs, ILog
         Directory.CreateDirectory(options.DataDir);
         if (options.BareDraws is { } bare) return RunBare(options.MeasureFrames ?? 1, bare);
         // The embedded server starts beside the window, not before it: the window, the audio device
-        // and the built-in assets are made while the server opens its database and tables.
-        var embedded = options.ServerOrigin is null ? Task.Run(() => EmbeddedServer.StartAsync(options.DataDir, fileLog)) : null;
+        // and the built-in assets are made while the server opens its socket, and the client's first
+        // screens while it opens its database and tables. Its first requests wait for its answer.
+        var embedded = options.ServerOrigin is null ? Task.Run(() => EmbeddedServer.Launch(options.DataDir, fileLog)) : null;
         try
         {
             return RunWindow(embedded);
@@ -42,11 +43,12 @@ public sealed class DesktopApp(DesktopOptions options, ILoggerFactory logs, ILog
         }
         finally
         {
-            if (embedded is { IsCompletedSuccessfully: true }) embedded.Result.StopAsync().GetAwaiter().GetResult();
+            if (embedded is { IsCompletedSuccessfully: true } && embedded.Result.Running is { IsCompletedSuccessfully: true } running)
+                running.Result.StopAsync().GetAwaiter().GetResult();
         }
     }
 
-    private (string Origin, string? Pin) ResolveServer(Task<RunningServer>? embedded)
+    private (string Origin, string? Pin) ResolveServer(Task<ServerLaunch>? embedded)
     {
         if (embedded is null)
         {
@@ -54,8 +56,35 @@ public sealed class DesktopApp(DesktopOptions options, ILoggerFactory logs, ILog
             return (options.ServerOrigin!, options.ServerCertSha256);
         }
         var server = embedded.GetAwaiter().GetResult();
-        _log.LogInformation("Embedded operator server listening on {Origin}", server.Origin);
+        server.Running.ContinueWith(started =>
+        {
+            if (started.IsCompletedSuccessfully) _log.LogInformation("Embedded operator server listening on {Origin}", server.Origin);
+        }, TaskScheduler.Default);
         return (server.Origin, server.CertificateSha256);
+    }
+
+    /// <summary>The embedded server's start failed: said once, and the window closes, as when it could not start at all.</summary>
+    private bool EmbeddedServerFailed(Task<ServerLaunch>? embedded)
+    {
+        if (embedded?.Result.Running is not { IsFaulted: true } running) return false;
+        _log.LogError(running.Exception!.GetBaseException(), "The embedded operator server could not start");
+        return true;
+    }
+
+    // Generated once per content build and kept in the data folder, not made again on every start; read
+    // from that file as its entries are needed. A cached file that no longer opens is made again in memory.
+    private Bundle OpenBuiltIn()
+    {
+        var cache = Path.Combine(options.DataDir, "cache");
+        try
+        {
+            if (ContentPacker.BuiltInCachedFile(cache) is { } path) return Bundle.Open(path);
+        }
+        catch (Exception ex) when (ex is BundleException or IOException or UnauthorizedAccessException)
+        {
+            _log.LogWarning("The cached start-up assets in {Folder} cannot be used ({Error}); making them again", cache, ex.Message);
+        }
+        return Bundle.Open(new MemoryStream(ContentPacker.BuildBuiltIn()));
     }
 
     private int RunBare(int frames, (int Textures, int Shapes, int Texts, int Outlines, long Pixels) draws)
@@ -66,14 +95,13 @@ public sealed class DesktopApp(DesktopOptions options, ILoggerFactory logs, ILog
         return 0;
     }
 
-    private int RunWindow(Task<RunningServer>? embedded)
+    private int RunWindow(Task<ServerLaunch>? embedded)
     {
         using var window = new RaylibWindow(_log);
         window.Open(options.FullScreen, uncapped: options.MeasureFrames is not null);
         World? world = null;
         var audio = RaylibAudioBackend.Create(_log, () => world?.Clock.UnscaledTimeExact ?? 0);
-        // Generated once per content build and kept in the data folder, not made again on every start.
-        using var builtIn = Bundle.Open(new MemoryStream(ContentPacker.BuildBuiltInCached(Path.Combine(options.DataDir, "cache"))));
+        using var builtIn = OpenBuiltIn();
         var (origin, pin) = ResolveServer(embedded);
         using var http = new HttpService(new HttpServiceOptions { PinnedCertificateSha256 = pin }, logger: logs.CreateLogger("Casino.Http"));
         world = new World(logs, audio);
@@ -113,10 +141,22 @@ public sealed class DesktopApp(DesktopOptions options, ILoggerFactory logs, ILog
         try
         {
             var firstFrame = new FirstFrameReport(_log);
-            Action perFrame = audio is RaylibAudioBackend sound ? () => { sound.Update(); firstFrame.AfterFrame(); } : firstFrame.AfterFrame;
+            var serverFailed = false;
+            var sound = audio as RaylibAudioBackend;
+            void PerFrame()
+            {
+                sound?.Update();
+                firstFrame.AfterFrame();
+                if (!serverFailed && EmbeddedServerFailed(embedded))
+                {
+                    serverFailed = true;
+                    window.RequestClose();
+                }
+            }
             var meter = options.MeasureFrames is { } frames ? new FrameMeter(frames, options.ScreenshotSeconds, Console.Out) : null;
             using var bare = options.MeasureFrames is { } n ? new BareFramesBeside(n, options.ScreenshotSeconds, Console.Out) : null;
-            return window.Run(world, renderer, perFrame, screenshot, meter, bare) ? 0 : 1;
+            var ok = window.Run(world, renderer, PerFrame, screenshot, meter, bare);
+            return ok && !serverFailed ? 0 : 1;
         }
         finally
         {

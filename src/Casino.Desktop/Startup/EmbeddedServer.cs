@@ -10,7 +10,8 @@ namespace Casino.Desktop.Startup;
 /// </summary>
 public static class EmbeddedServer
 {
-    public static Task<RunningServer> StartAsync(string dataDir, ILoggerProvider? log, CancellationToken ct = default)
+    /// <summary>Opens the socket and starts the server behind it; the client may connect at once and is answered once it is up.</summary>
+    public static ServerLaunch Launch(string dataDir, ILoggerProvider? log, CancellationToken ct = default)
     {
         // The server's own appsettings.json (copied beside this app) supplies its defaults, demo account included.
         var settings = SettingsLoader.Load([]);
@@ -23,6 +24,6 @@ public static class EmbeddedServer
         // The one-machine game needs its demo player; a stand-alone server does not seed one.
         settings.SeedDemoAccounts = true;
         if (log is not null) settings.LoggerProviders.Add(log);
-        return CasinoServerHost.StartAsync(settings, ct);
+        return CasinoServerHost.Launch(settings, ct);
     }
 }

@@ -5,7 +5,7 @@ using Microsoft.Extensions.Logging;
 
 namespace Casino.Desktop.Startup;
 
-/// <summary>Writes once to the log how long after the process started the login screen could first be used.</summary>
+/// <summary>Writes once to the log how long after the process started the login screen was first on screen, ready for input.</summary>
 public sealed class FirstFrameReport(ILogger log)
 {
     private bool _reported;

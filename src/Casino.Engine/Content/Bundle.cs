@@ -6,26 +6,37 @@ using Casino.Engine.UI;
 namespace Casino.Engine.Content;
 
 /// <summary>
-/// An opened content bundle: a zip whose every entry was checked (name and size) and read before
-/// anything in it is used. Scenes are parsed when asked for, sprites and clips decoded once on
-/// first use. Closing drops the bytes; objects already made from them stay valid.
+/// An opened content bundle: a zip whose every entry name and size was checked before anything in
+/// it is used. Entries stay in the file and are inflated when asked for (scenes parsed, sprites and
+/// clips decoded once), so an open bundle holds the zip's directory, not its contents: both bundles
+/// and the built-in assets carry the same fonts, sounds and pictures, and keeping every entry in
+/// memory cost tens of megabytes for the whole run. Closing releases the file; objects already
+/// made from it stay valid.
 /// </summary>
 public sealed class Bundle : ISceneSource, IAssetSource, IDisposable
 {
-    private readonly Dictionary<string, byte[]> _scenes;
-    private readonly Dictionary<string, byte[]> _textures;
-    private readonly Dictionary<string, byte[]> _audio;
-    private readonly Dictionary<string, byte[]> _fonts;
+    private readonly Stream _stream;
+    private readonly ZipArchive _zip;
+    private readonly BundleLimits _limits;
+    // The archive reads through one stream, so entries are inflated one at a time.
+    private readonly Lock _read = new();
+    private readonly Dictionary<string, ZipArchiveEntry> _scenes;
+    private readonly Dictionary<string, ZipArchiveEntry> _textures;
+    private readonly Dictionary<string, ZipArchiveEntry> _audio;
+    private readonly Dictionary<string, ZipArchiveEntry> _fonts;
     private readonly Dictionary<string, Sprite> _spriteCache = [];
     private readonly Dictionary<string, AudioClip> _clipCache = [];
 
-    private Bundle(BundleManifest manifest, Dictionary<string, Dictionary<string, byte[]>> files)
+    private Bundle(Stream stream, ZipArchive zip, BundleLimits limits, BundleManifest manifest, Dictionary<string, Dictionary<string, ZipArchiveEntry>> entries)
     {
+        _stream = stream;
+        _zip = zip;
+        _limits = limits;
         Manifest = manifest;
-        _scenes = files["scenes"];
-        _textures = files["textures"];
-        _audio = files["audio"];
-        _fonts = files["fonts"];
+        _scenes = entries["scenes"];
+        _textures = entries["textures"];
+        _audio = entries["audio"];
+        _fonts = entries["fonts"];
     }
 
     public BundleManifest Manifest { get; }
@@ -39,42 +50,70 @@ public sealed class Bundle : ISceneSource, IAssetSource, IDisposable
     public IReadOnlyCollection<string> FontNames => _fonts.Keys;
     public IAssetSource Assets => this;
 
+    /// <summary>Opens the file and keeps it open (shared for reading and replacing) until the bundle is closed.</summary>
     public static Bundle Open(string path, BundleLimits? limits = null)
     {
         FileStream stream;
         try
         {
-            stream = File.OpenRead(path);
+            stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read | FileShare.Delete);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             throw new BundleException($"Bundle file \"{path}\" cannot be opened: {ex.Message}", ex);
         }
-        using (stream) return Open(stream, limits);
+        return Open(stream, limits);
     }
 
+    /// <summary>Opens a bundle over <paramref name="stream"/>, which it then owns and disposes when closed (or when refused).</summary>
     public static Bundle Open(Stream stream, BundleLimits? limits = null)
     {
+        ArgumentNullException.ThrowIfNull(stream);
         limits ??= BundleLimits.Default;
+        ZipArchive? zip = null;
         try
         {
-            using var zip = new ZipArchive(stream, ZipArchiveMode.Read, leaveOpen: true);
-            return Read(zip, limits);
+            zip = new ZipArchive(stream, ZipArchiveMode.Read, leaveOpen: true);
+            var (manifest, entries) = Index(zip, limits);
+            return new Bundle(stream, zip, limits, manifest, entries);
         }
-        catch (InvalidDataException ex)
+        catch (Exception ex)
         {
-            throw new BundleException($"The bundle is not a readable zip: {ex.Message}", ex);
+            zip?.Dispose();
+            stream.Dispose();
+            if (ex is InvalidDataException) throw new BundleException($"The bundle is not a readable zip: {ex.Message}", ex);
+            throw;
         }
     }
 
     /// <summary>Opens on a pool thread; the operation carries the bundle or the error.</summary>
-    public static BundleOpenOperation OpenAsync(string path, BundleLimits? limits = null) => BundleOpenOperation.Start(path, limits);
+    public static BundleOpenOperation OpenAsync(string path, BundleLimits? limits = null) => BundleOpenOperation.Start(path, limits, readEveryEntry: false);
 
-    private static Bundle Read(ZipArchive zip, BundleLimits limits)
+    /// <summary>
+    /// Like <see cref="OpenAsync"/>, but every entry is inflated once and checked before the bundle is
+    /// handed over, so a damaged file (a download cut or corrupted on the way) is refused at once and
+    /// not when a screen first needs the broken picture.
+    /// </summary>
+    public static BundleOpenOperation CheckAsync(string path, BundleLimits? limits = null) => BundleOpenOperation.Start(path, limits, readEveryEntry: true);
+
+    /// <summary>Inflates every entry once, bounded as on use; throws <see cref="BundleException"/> on the first that fails.</summary>
+    public void ReadEveryEntry()
+    {
+        foreach (var entry in new[] { _scenes, _textures, _audio, _fonts }.SelectMany(d => d.Values))
+        {
+            _ = Read(entry);
+        }
+    }
+
+    private static (BundleManifest, Dictionary<string, Dictionary<string, ZipArchiveEntry>>) Index(ZipArchive zip, BundleLimits limits)
     {
         if (zip.Entries.Count > limits.MaxEntries)
             throw new BundleException($"The bundle has {zip.Entries.Count} entries; at most {limits.MaxEntries} are allowed.");
-        var plan = new List<(ZipArchiveEntry Entry, string Folder, string Asset)>();
+        var entries = new Dictionary<string, Dictionary<string, ZipArchiveEntry>>
+        {
+            ["scenes"] = [], ["textures"] = [], ["audio"] = [], ["fonts"] = [],
+        };
+        ZipArchiveEntry? manifestEntry = null;
         long total = 0;
         foreach (var entry in zip.Entries)
         {
@@ -85,36 +124,41 @@ public sealed class Bundle : ISceneSource, IAssetSource, IDisposable
             total += entry.Length;
             if (total > limits.MaxTotalBytes)
                 throw new BundleException($"The bundle unpacks to more than {limits.MaxTotalBytes} bytes.");
-            plan.Add((entry, folder, asset));
-        }
-
-        var files = new Dictionary<string, Dictionary<string, byte[]>>
-        {
-            ["scenes"] = [], ["textures"] = [], ["audio"] = [], ["fonts"] = [],
-        };
-        byte[]? manifestBytes = null;
-        long read = 0;
-        foreach (var (entry, folder, asset) in plan)
-        {
             if (folder.Length > 0 && asset.Length == 0) continue;
-            var bytes = ReadBounded(entry, Math.Min(limits.MaxEntryBytes, limits.MaxTotalBytes - read));
-            read += bytes.Length;
-            if (folder.Length == 0) manifestBytes = bytes;
-            else if (!files[folder].TryAdd(asset, bytes)) throw new BundleException($"Entry \"{entry.FullName}\" appears twice.");
+            if (folder.Length == 0) manifestEntry = entry;
+            else if (!entries[folder].TryAdd(asset, entry)) throw new BundleException($"Entry \"{entry.FullName}\" appears twice.");
         }
-        var manifest = ParseManifest(manifestBytes);
+        var manifest = ParseManifest(manifestEntry is null ? null : ReadBounded(manifestEntry, limits.MaxEntryBytes));
         foreach (var scene in manifest.Scenes)
         {
-            if (!files["scenes"].ContainsKey(scene))
+            if (!entries["scenes"].ContainsKey(scene))
                 throw new BundleException($"The manifest lists scene \"{scene}\" but there is no scenes/{scene}.json.");
         }
+        return (manifest, entries);
+    }
 
-        return new Bundle(manifest, files);
+    private byte[] Read(ZipArchiveEntry entry)
+    {
+        lock (_read)
+        {
+            CheckOpen();
+            try
+            {
+                return ReadBounded(entry, _limits.MaxEntryBytes);
+            }
+            catch (InvalidDataException ex)
+            {
+                throw new BundleException($"Entry \"{entry.FullName}\" of bundle \"{Name}\" cannot be read: {ex.Message}", ex);
+            }
+            catch (IOException ex)
+            {
+                throw new BundleException($"Entry \"{entry.FullName}\" of bundle \"{Name}\" cannot be read: {ex.Message}", ex);
+            }
+        }
     }
 
     // The size in the zip directory is only a claim; the bytes actually inflated are counted too. The claim sizes the
-    // buffer, so an entry is read into one array of its size instead of a growing stream copied at the end: opening
-    // both bundles at start-up made about twice their size in short-lived large arrays.
+    // buffer, so an entry is read into one array of its size instead of a growing stream copied at the end.
     private static byte[] ReadBounded(ZipArchiveEntry entry, long max)
     {
         using var input = entry.Open();
@@ -155,8 +199,9 @@ public sealed class Bundle : ISceneSource, IAssetSource, IDisposable
     public SceneFile LoadSceneFile(string name)
     {
         CheckOpen();
-        if (!HasScene(name) || !_scenes.TryGetValue(name, out var bytes))
+        if (!HasScene(name) || !_scenes.TryGetValue(name, out var entry))
             throw new BundleException($"Bundle \"{Name}\" has no scene \"{name}\".");
+        var bytes = Read(entry);
         try
         {
             return JsonSerializer.Deserialize<SceneFile>(bytes) ?? throw new BundleException($"Scene \"{name}\" is empty.");
@@ -170,26 +215,31 @@ public sealed class Bundle : ISceneSource, IAssetSource, IDisposable
     public Sprite? GetSprite(string name)
     {
         if (_spriteCache.TryGetValue(name, out var s)) return s;
-        if (IsClosed || !_textures.TryGetValue(name, out var png)) return null;
+        if (IsClosed || !_textures.TryGetValue(name, out var entry)) return null;
+        var png = Read(entry);
         return _spriteCache[name] = Decode(() => Sprite.FromPng(name, png), "texture", name);
     }
 
     public AudioClip? GetClip(string name)
     {
         if (_clipCache.TryGetValue(name, out var c)) return c;
-        if (IsClosed || !_audio.TryGetValue(name, out var wav)) return null;
+        if (IsClosed || !_audio.TryGetValue(name, out var entry)) return null;
+        var wav = Read(entry);
         return _clipCache[name] = Decode(() => AudioClip.FromWav(name, wav), "sound", name);
     }
 
-    public byte[]? GetFont(string name) => !IsClosed && _fonts.TryGetValue(name, out var ttf) ? ttf : null;
+    /// <summary>The font file's bytes, read afresh on each call: the renderer keeps what it loads.</summary>
+    public byte[]? GetFont(string name) => !IsClosed && _fonts.TryGetValue(name, out var entry) ? Read(entry) : null;
 
     public void Dispose()
     {
-        IsClosed = true;
-        _scenes.Clear();
-        _textures.Clear();
-        _audio.Clear();
-        _fonts.Clear();
+        lock (_read)
+        {
+            if (IsClosed) return;
+            IsClosed = true;
+            _zip.Dispose();
+            _stream.Dispose();
+        }
     }
 
     private T Decode<T>(Func<T> decode, string kind, string name)

@@ -19,14 +19,24 @@ public sealed class BundleOpenOperation : IAsyncOperation
 
     public bool IsSuccess => _done && Bundle is not null;
 
-    internal static BundleOpenOperation Start(string path, BundleLimits? limits)
+    internal static BundleOpenOperation Start(string path, BundleLimits? limits, bool readEveryEntry)
     {
         var op = new BundleOpenOperation(path);
         _ = Task.Run(() =>
         {
             try
             {
-                op.Bundle = Bundle.Open(path, limits);
+                var bundle = Bundle.Open(path, limits);
+                try
+                {
+                    if (readEveryEntry) bundle.ReadEveryEntry();
+                }
+                catch
+                {
+                    bundle.Dispose();
+                    throw;
+                }
+                op.Bundle = bundle;
             }
             catch (BundleException ex)
             {

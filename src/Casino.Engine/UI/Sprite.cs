@@ -3,8 +3,9 @@ using System.Buffers.Binary;
 namespace Casino.Engine.UI;
 
 /// <summary>
-/// A picture by name, held as PNG bytes. The window decodes it once and keeps its texture in
-/// <see cref="RendererData"/>; the engine never looks inside that slot.
+/// A picture by name, held as PNG bytes until the window has decoded it: the window keeps its
+/// texture in <see cref="RendererData"/> for the rest of the run and lets go of the bytes
+/// (<see cref="ReleasePng"/>). The engine never looks inside that slot.
 /// </summary>
 public sealed class Sprite
 {
@@ -21,8 +22,11 @@ public sealed class Sprite
     public string Name { get; }
     public int Width { get; }
     public int Height { get; }
-    public byte[] Png { get; }
+    public byte[] Png { get; private set; }
     public object? RendererData { get; set; }
+
+    /// <summary>Drops the PNG bytes once the renderer holds the picture; the name and size stay.</summary>
+    public void ReleasePng() => Png = [];
 
     /// <summary>Reads the size from the PNG header; refuses bytes that are not a PNG.</summary>
     public static Sprite FromPng(string name, byte[] png)

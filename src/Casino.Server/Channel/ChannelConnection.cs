@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Net.WebSockets;
+using System.Runtime.CompilerServices;
 using System.Text;
 using System.Threading.Channels;
 using Casino.Server.Hosting;
@@ -188,7 +189,8 @@ public sealed class ChannelConnection : IPlayerLink
                     Refuse(null, tooLarge ? "Frame is too large" : "Frames must be text");
                     continue;
                 }
-                var (frame, problem) = FrameReader.Read(buffer.AsSpan(0, length));
+                var bytes = buffer.AsSpan(0, length);
+                var (frame, problem) = FrameReader.IsPlainBeep(bytes) ? (FrameReader.Beep, null) : FrameReader.Read(bytes);
                 if (frame is null)
                 {
                     Refuse(null, problem!);
@@ -226,7 +228,8 @@ public sealed class ChannelConnection : IPlayerLink
     }
 
     /// <summary>Reads one whole message; past the size limit the rest is read and dropped so the stream stays in step.</summary>
-    private async Task<(int Length, WebSocketMessageType Type, bool TooLarge)> ReceiveMessageAsync(byte[] buffer, CancellationToken ct)
+    [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder<>))]
+    private async ValueTask<(int Length, WebSocketMessageType Type, bool TooLarge)> ReceiveMessageAsync(byte[] buffer, CancellationToken ct)
     {
         var length = 0;
         var tooLarge = false;
@@ -261,19 +264,16 @@ public sealed class ChannelConnection : IPlayerLink
     {
         try
         {
-            await foreach (var queued in _outbound.Reader.ReadAllAsync(_closing.Token))
+            // Every way of ending the writer also completes the queue, so the wait needs no token of its own; one that
+            // can be cancelled would cost the channel a new waiter on every wait.
+            while (await _outbound.Reader.WaitToReadAsync(CancellationToken.None) && !_closing.IsCancellationRequested)
             {
-                var frame = queued;
-                if (ReferenceEquals(queued, BalanceMarker))
+                while (_outbound.Reader.TryRead(out var queued))
                 {
-                    // Cleared before the read, so a change after it queues a frame of its own.
-                    Volatile.Write(ref _balanceQueued, 0);
-                    frame = Envelope.Write("UPDATED_WALLET", Money.ToWire(Interlocked.Read(ref _balance)));
+                    await WriteAsync(queued);
                 }
-                var bytes = Encoding.UTF8.GetBytes(frame);
-                await _socket.SendAsync(bytes, WebSocketMessageType.Text, true, _closing.Token);
             }
-            if (_socket.State is WebSocketState.Open or WebSocketState.CloseReceived)
+            if (!_closing.IsCancellationRequested && _socket.State is WebSocketState.Open or WebSocketState.CloseReceived)
             {
                 using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(2));
                 await _socket.CloseOutputAsync(_closeStatus, _closeReason, timeout.Token);
@@ -288,6 +288,29 @@ public sealed class ChannelConnection : IPlayerLink
         finally
         {
             _closing.Cancel();
+        }
+    }
+
+    /// <summary>Encodes the frame into a pooled buffer: a broadcast is one string shared by every connection, and no copy of it stays behind.</summary>
+    [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder))]
+    private async ValueTask WriteAsync(string queued)
+    {
+        var frame = queued;
+        if (ReferenceEquals(queued, BalanceMarker))
+        {
+            // Cleared before the read, so a change after it queues a frame of its own.
+            Volatile.Write(ref _balanceQueued, 0);
+            frame = Envelope.Write("UPDATED_WALLET", Money.ToWire(Interlocked.Read(ref _balance)));
+        }
+        var buffer = ArrayPool<byte>.Shared.Rent(Encoding.UTF8.GetMaxByteCount(frame.Length));
+        try
+        {
+            var length = Encoding.UTF8.GetBytes(frame, buffer);
+            await _socket.SendAsync(buffer.AsMemory(0, length), WebSocketMessageType.Text, true, _closing.Token);
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(buffer);
         }
     }
 

@@ -9,6 +9,16 @@ public sealed record InboundFrame(string Event, JsonObject Data);
 /// <summary>Turns a text frame into an envelope, or says plainly why it is refused.</summary>
 public static class FrameReader
 {
+    /// <summary>A heartbeat, as every client sends it; it carries nothing, so it is never parsed.</summary>
+    public static readonly InboundFrame Beep = new("beep", new JsonObject());
+
+    /// <summary>
+    /// True for a heartbeat written the plain way: a frame that arrives every second from every player need not be
+    /// parsed to be known. Any other way of writing one goes through <see cref="Read"/>, and reads the same.
+    /// </summary>
+    public static bool IsPlainBeep(ReadOnlySpan<byte> bytes) =>
+        bytes.SequenceEqual("{\"event\":\"beep\",\"data\":{}}"u8) || bytes.SequenceEqual("{\"event\":\"beep\"}"u8);
+
     public static (InboundFrame? Frame, string? Problem) Read(ReadOnlySpan<byte> bytes)
     {
         var root = StrictJson.TryParseText(bytes);

@@ -7,6 +7,54 @@ public sealed class RoundTests
 {
     private static readonly string KingOfHearts = TableFixture.Card("hearts", "K");
 
+    [Theory]
+    [InlineData(8f)]
+    [InlineData(11f)]
+    public void A_window_shorter_than_the_last_chance_still_opens_at_once_and_closes_at_five_with_the_stake_sent(float window)
+    {
+        using var f = new TableFixture();
+        f.NewRound(1, window);
+        Assert.True(f.Game.IsBettingStart);
+        f.Stake(f.Andar, 100);
+        f.CloseWindow();
+        f.World.RunSeconds(0.5f);
+        Assert.False(f.Game.IsBettingStart);
+        Assert.Contains("\"andar\":100", Assert.Single(f.Sent.Stakes));
+    }
+
+    [Fact]
+    public void A_player_who_joined_mid_deal_sees_the_winner_the_win_and_then_the_reset()
+    {
+        using var f = new TableFixture();
+        var seven = TableFixture.Card("clubs", "7");
+        f.Push("join", $$"""{"creditPoint":500,"gamelastdata":[],"houseCard":{{KingOfHearts}},"totalRoundTime":20,"remainingTime":0,"round":1,"andarCards":[{{seven}},{{KingOfHearts}}],"baharCards":[{{seven}}]}""");
+        f.World.RunSeconds(0.5f);
+
+        f.Push("gameEnded", """{"winner":"andar"}""");
+        f.Push("winner", """{"winAmount":"190","betAmount":"100","playerId":"player-1"}""");
+        f.World.Step(1f / 60f);
+        Assert.True(f.Game.andarWinningObj!.ActiveSelf);
+        Assert.True(f.Game.winningPopup!.ActiveSelf);
+        Assert.Equal("190", f.Game.winningTxt!.text);
+
+        f.World.RunSeconds(3.5f);
+        Assert.False(f.Game.andarWinningObj.ActiveSelf);
+        Assert.Equal(["andar"], f.Game.abStringList);
+    }
+
+    [Fact]
+    public void A_join_after_the_game_ended_shows_its_winner_and_keeps_it_once_in_the_strip()
+    {
+        using var f = new TableFixture();
+        f.Push("join", $$"""{"creditPoint":500,"gamelastdata":["K-hearts|bahar"],"houseCard":{{KingOfHearts}},"totalRoundTime":20,"remainingTime":0,"round":1,"andarCards":[],"baharCards":[{{KingOfHearts}}],"winner":"bahar"}""");
+        f.World.Step(1f / 60f);
+        Assert.True(f.Game.baharWinningObj!.ActiveSelf);
+
+        f.World.RunSeconds(3.5f);
+        Assert.False(f.Game.baharWinningObj.ActiveSelf);
+        Assert.Equal(["bahar"], f.Game.abStringList);
+    }
+
     [Fact]
     public void A_twenty_second_window_opens_at_once_warns_at_ten_and_closes_at_five_with_the_stake_sent()
     {

@@ -24,12 +24,7 @@ public sealed class TableFixture : IDisposable
         Harness = ClientHarness.StartedWithBuiltIns();
         DataManager.Instance!.andarbahar = "andarBahar";
         beforeScene?.Invoke(Harness);
-        var assets = new StubPictures(Harness.World.Assets);
-        var file = new AndarBaharLayout().Build().Build();
-        World.SceneManager.Register(AndarBaharLayout.SceneName, () => new SceneLoader(World, assets).Load(file));
-        World.SceneManager.LoadScene(AndarBaharLayout.SceneName);
-        World.Step(ClientHarness.Frame);
-        World.Step(ClientHarness.Frame);
+        Harness.OpenLayout(AndarBaharLayout.SceneName, new AndarBaharLayout().Build().Build());
         Game = AndarBaharManager.inst ?? throw new InvalidOperationException("The table has no round controller.");
         Bets = AndarBaharBetSystem.Instance ?? throw new InvalidOperationException("The table has no bet system.");
         Bets.Channel = Sent;

@@ -67,6 +67,23 @@ public class SessionTests
     }
 
     [Fact]
+    public void Quitting_against_a_server_that_never_answers_the_close_still_ends_the_session()
+    {
+        using var rig = ChannelRig.Connected();
+        var socket = rig.Socket;
+        socket.AutoCompleteClose = false;
+
+        rig.H.World.Quit();
+
+        // "disconnect" went first and the close after it; the wait for the close's answer is bounded, then the logout goes.
+        Assert.Single(socket.Sent, f => f.Contains("\"disconnect\"", StringComparison.Ordinal));
+        Assert.True(socket.CloseRequested);
+        // The request runs on its own thread: wait for it to be made, or fail after 30 s.
+        Assert.True(SpinWait.SpinUntil(() => rig.H.HttpHandler.Requests.Any(r => r.Url == ChannelRig.LogoutUrl), TimeSpan.FromSeconds(30)),
+            "no logout request");
+    }
+
+    [Fact]
     public void Quitting_without_a_sign_in_sends_no_logout_and_no_goodbye()
     {
         using var rig = ChannelRig.Connected();

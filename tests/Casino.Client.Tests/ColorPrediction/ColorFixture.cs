@@ -4,7 +4,7 @@ using Casino.Client.AllGame.ColorPrediction;
 using Casino.Client.Managers;
 using Casino.Client.Tests.Channel;
 using Casino.Content.Scenes.ColorPrediction;
-using Casino.Engine.Content;
+using Casino.Client.Tests.TestKit;
 using Casino.Engine.UI;
 
 namespace Casino.Client.Tests.ColorPrediction;
@@ -21,8 +21,7 @@ public sealed class ColorFixture : IDisposable
     {
         Rig = ChannelRig.Connected();
         Rig.AutoBoop = true;
-        var file = new ColorGameLayout().Build().Build();
-        Rig.H.World.SceneManager.Register(Color_GameManager.SceneName, () => new SceneLoader(Rig.H.World, new AnySprite()).Load(file));
+        Rig.H.RegisterLayout(Color_GameManager.SceneName, new ColorGameLayout().Build().Build(), new AnySprite());
         Rig.Load(Color_GameManager.SceneName);
         Rig.Step();
         DataManager.Instance!.creditPoint = balance;
@@ -68,11 +67,4 @@ public sealed class ColorFixture : IDisposable
     public void Dispose() => Rig.Dispose();
 
     private static string Num(float value) => value.ToString(CultureInfo.InvariantCulture);
-
-    private sealed class AnySprite : IAssetSource
-    {
-        public Sprite? GetSprite(string name) => new(name, 8, 8);
-        public AudioClip? GetClip(string name) => null;
-        public byte[]? GetFont(string name) => null;
-    }
 }

@@ -29,9 +29,7 @@ public sealed class FunTargetFixture : IDisposable
         Harness = ClientHarness.StartedWithBuiltIns();
         // Without a content loader the join reply opens the built-in scene.
         if (SceneBundleLoader.Instance is { } loader) World.DestroyImmediate(loader.Node);
-        var assets = new StubPictures(World.Assets);
-        var file = new FunTargetLayout().Build().Build();
-        World.SceneManager.Register(FunTargetGM.SceneName, () => new SceneLoader(World, assets).Load(file));
+        Harness.RegisterLayout(FunTargetGM.SceneName, new FunTargetLayout().Build().Build());
         Step();
         Socket.ServerOpen();
         Step();

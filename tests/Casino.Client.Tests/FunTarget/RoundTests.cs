@@ -40,6 +40,20 @@ public sealed class RoundTests
     }
 
     [Fact]
+    public void AResultThatComesJustBeforeThisScreensCountdownEndsStillEndsTheRoundOnTheMessageLine()
+    {
+        using var f = new FunTargetFixture(time: 45f);
+        f.Run(15f - 0.4f);
+        Assert.Equal(f.Hints.BetTimeOver, f.Message);
+
+        f.Result("4", "1");
+        f.Run(2f);
+
+        Assert.Equal(f.Hints.ForAmusement, f.Message);
+        Assert.Equal("0 : 58", f.Game.TimerText!.text);
+    }
+
+    [Fact]
     public void UnconfirmedChipsAreConfirmedOnceWhenTenSecondsAreLeft()
     {
         using var f = new FunTargetFixture(time: 45f);

@@ -29,6 +29,9 @@ public sealed class WinTests
         Assert.Equal(900, f.Game.TotalWinAmount);
         Assert.Equal("900", f.Game.WinAmount!.text);
         Assert.True(f.Game.BetTimeClose);
+        // No bet of the new round was taken: the line asks for Take, and the winning chips stay until then.
+        Assert.Equal(f.Hints.takeMsg, f.Message);
+        Assert.Equal(100f, f.Number(7).Amount);
         // The next round's join brings the balance with the win; the label keeps it without until the take.
         f.Join(7f, """[{"position":{"7":100},"_id":"H7","won":900}]""", balance: 1800f);
         f.Step();

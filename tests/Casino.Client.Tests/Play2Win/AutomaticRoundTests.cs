@@ -212,18 +212,28 @@ public sealed class AutomaticRoundTests
     }
 
     [Fact]
-    public void The_last_results_show_newest_last_with_their_multiplier_labels_and_empty_slots_stay_empty()
+    public void The_last_results_show_newest_last_with_their_multiplier_labels_and_empty_slots_are_marked_empty()
     {
         using var f = new P2WFixture();
         f.NewRound(30f, lastData: "[7,2,9]", x: "[3,1,4]");
 
-        Assert.Equal(["", "", "", "", "9", "2", "7"], f.Game.DataLoaderPoint.Select(l => l.text));
+        Assert.Equal(["-", "-", "-", "-", "9", "2", "7"], f.Game.DataLoaderPoint.Select(l => l.text));
         Assert.Equal(["", "", "", "", "4X", "N", "3X"], f.Game.Miltis.Select(l => l.text));
         Assert.Equal(f.Game.NumbersColor[7], f.Game.DataLoaderPoint[6].color);
         Assert.Equal(f.Game.WheelPostions[7], f.Game.Wheel!.Rotation);
         Assert.Equal(f.Game.CenterSpr[2].Name, f.Game.CenterImage!.sprite!.Name);
         Assert.Equal(["1", "2", "3", "4"], f.Game.HotObj.Select(l => l.text));
         Assert.Equal(["5", "6", "7", "8"], f.Game.ColdObj.Select(l => l.text));
+    }
+
+    [Fact]
+    public void A_table_with_no_results_yet_marks_every_result_and_hot_and_cold_box_empty()
+    {
+        using var f = new P2WFixture();
+        f.Push("newRound", """{"gameName":"spinToWin","gameId":"round-1","gameState":{"remainingTime":30},"gamelastdata":[],"x":[],"hot":[],"cold":[]}""");
+
+        Assert.All(f.Game.DataLoaderPoint, l => Assert.Equal(P2WGM.NoResultText, l.text));
+        Assert.All(f.Game.HotObj.Concat(f.Game.ColdObj), l => Assert.Equal(P2WGM.NoResultText, l.text));
     }
 
     [Fact]

@@ -17,7 +17,7 @@ public sealed class ManualRoundTests
     }
 
     [Fact]
-    public void Before_any_result_the_slots_keep_their_content_and_each_spin_fills_one_from_the_end_with_N()
+    public void Before_any_result_the_slots_keep_their_content_or_show_empty_and_each_spin_fills_one_from_the_end_with_N()
     {
         using var f = new P2WFixture(manual: true);
         f.Game.DataLoaderPoint[0].text = "-";
@@ -31,7 +31,7 @@ public sealed class ManualRoundTests
         Win(f, "\"\\\"5\\\"\"", "H3", 1000);
         f.RunUntilStopped();
 
-        Assert.Equal(["-", "", "", "", "3", "8", "5"], f.Game.DataLoaderPoint.Select(l => l.text));
+        Assert.Equal(["-", "-", "-", "-", "3", "8", "5"], f.Game.DataLoaderPoint.Select(l => l.text));
         Assert.Equal("N", f.Game.Miltis[6].text);
         Assert.Equal(5, f.Game.GetNumberToStop);
         Assert.Equal(3, f.Game._numberCount);

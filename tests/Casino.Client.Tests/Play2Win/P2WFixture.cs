@@ -6,7 +6,6 @@ using Casino.Client.Managers;
 using Casino.Client.SocketConnection;
 using Casino.Client.Tests.TestKit;
 using Casino.Content.Scenes.Play2Win;
-using Casino.Engine.Content;
 using Casino.Engine.Core;
 using Casino.Engine.UI;
 
@@ -22,12 +21,7 @@ public sealed class P2WFixture : IDisposable
     {
         Harness = ClientHarness.StartedWithBuiltIns();
         var layout = new Play2WinLayout(manual);
-        var assets = new StubPictures(Harness.World.Assets);
-        var file = layout.Build().Build();
-        World.SceneManager.Register(layout.SceneName, () => new SceneLoader(World, assets).Load(file));
-        World.SceneManager.LoadScene(layout.SceneName);
-        World.Step(ClientHarness.Frame);
-        World.Step(ClientHarness.Frame);
+        Harness.OpenLayout(layout.SceneName, layout.Build().Build());
         Game = P2WGM.Instance ?? throw new InvalidOperationException("The screen has no controller.");
         Board = P2WBetsystemPW.Instance ?? throw new InvalidOperationException("The screen has no board.");
         Game.Channel = Channel;

@@ -20,9 +20,7 @@ public sealed class RouletteFixture : IDisposable
     public RouletteFixture(float balance = 10000f, string join = """{"gameName":"funRoulette","gameState":{"remainingTime":5},"gamelastdata":[],"gameData":[]}""")
     {
         Harness = ClientHarness.StartedWithBuiltIns();
-        var assets = new StubPictures(Harness.World.Assets);
-        var file = new RouletteLayout().Build().Build();
-        World.SceneManager.Register(RouletteGM.SceneName, () => new SceneLoader(World, assets).Load(file));
+        Harness.RegisterLayout(RouletteGM.SceneName, new RouletteLayout().Build().Build());
         World.SceneManager.Register("Main", () => new Casino.Engine.Scenes.Scene("Main"));
         // No bundle files here: the screen opens by its scene name, as it does without a loader.
         if (Casino.Client.Content.SceneBundleLoader.Instance is { } loader) World.DestroyImmediate(loader.Node);

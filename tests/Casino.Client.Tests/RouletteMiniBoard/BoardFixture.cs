@@ -7,7 +7,6 @@ using Casino.Client.Scripts;
 using Casino.Client.Tests.TestKit;
 using Casino.Content.Layout;
 using Casino.Content.Scenes.RouletteMini.Board;
-using Casino.Engine.Content;
 using Casino.Engine.Core;
 using Casino.Engine.Json;
 using Casino.Engine.Scenes;
@@ -30,7 +29,7 @@ public sealed class BoardFixture : IDisposable
         canvas.Child("Host", 0, 0, 10, 10).Component(nameof(FakeBoardHost));
         RouletteMiniBoardLayout.Add(canvas, 700, 150, 1120, new BoardOptions(Highlights: scene == Betsystem.ManualSceneName));
         var file = builder.Build();
-        World.SceneManager.Register(scene, () => new SceneLoader(World, new AnySprite()).Load(file));
+        Harness.RegisterLayout(scene, file, new AnySprite());
         World.SceneManager.LoadScene(scene);
         Step(2);
         Board = Betsystem.Instance ?? throw new InvalidOperationException("The board did not start.");
@@ -73,13 +72,6 @@ public sealed class BoardFixture : IDisposable
     }
 
     public void Dispose() => Harness.Dispose();
-
-    private sealed class AnySprite : IAssetSource
-    {
-        public Sprite? GetSprite(string name) => new(name, 8, 8);
-        public AudioClip? GetClip(string name) => null;
-        public byte[]? GetFont(string name) => null;
-    }
 }
 
 /// <summary>The round controller's side of the board, as plain values.</summary>

@@ -3,7 +3,6 @@ using Casino.Client.AllGame.RouletteMiniTimer;
 using Casino.Client.Managers;
 using Casino.Client.Tests.TestKit;
 using Casino.Content.Scenes.RouletteMini;
-using Casino.Engine.Content;
 using Casino.Engine.Core;
 using Casino.Engine.UI;
 
@@ -19,12 +18,7 @@ public sealed class RoundFixture : IDisposable
     {
         Table = table ?? RouletteMiniTable.Green;
         Harness = ClientHarness.StartedWithBuiltIns();
-        var assets = new StubPictures(Harness.World.Assets);
-        var file = new RouletteMiniLayout(Table).Build().Build();
-        Harness.World.SceneManager.Register(Table.SceneName, () => new SceneLoader(World, assets).Load(file));
-        World.SceneManager.LoadScene(Table.SceneName);
-        World.Step(ClientHarness.Frame);
-        World.Step(ClientHarness.Frame);
+        Harness.OpenLayout(Table.SceneName, new RouletteMiniLayout(Table).Build().Build());
         Game = World.FindComponent<RouletteMiniGA>() ?? throw new InvalidOperationException("The table has no controller.");
         Game.Board = Board;
         Game.RandomIndex = _ => 0;

@@ -2,7 +2,6 @@ using System.Text.Json.Nodes;
 using Casino.Client.AllGame.RouletteNew;
 using Casino.Client.Tests.TestKit;
 using Casino.Content.Scenes.RoulettePractice;
-using Casino.Engine.Content;
 using Casino.Engine.Core;
 using Casino.Engine.Scenes;
 using Casino.Engine.UI;
@@ -15,12 +14,7 @@ public sealed class PracticeFixture : IDisposable
     public PracticeFixture()
     {
         Harness = ClientHarness.StartedWithBuiltIns();
-        var assets = new StubPictures(Harness.World.Assets);
-        var file = new PracticeTableLayout().Build().Build();
-        World.SceneManager.Register(PracticeTableLayout.Scene, () => new SceneLoader(World, assets).Load(file));
-        World.SceneManager.LoadScene(PracticeTableLayout.Scene);
-        World.Step(ClientHarness.Frame);
-        World.Step(ClientHarness.Frame);
+        Harness.OpenLayout(PracticeTableLayout.Scene, new PracticeTableLayout().Build().Build());
         Table = World.FindComponent<RouletteMini60>() ?? throw new InvalidOperationException("The scene has no practice table.");
     }
 

@@ -4,6 +4,7 @@ using Casino.Engine.Core;
 using Casino.Engine.Net;
 using Casino.Engine.Platform;
 using Casino.Engine.Storage;
+using Casino.Engine.Tests.TestKit;
 
 namespace Casino.Client.Tests.TestKit;
 
@@ -59,6 +60,22 @@ public sealed class ClientHarness : IDisposable
         ClientApp.Start(World, Options, Services);
         World.Step(Frame);
         return this;
+    }
+
+    /// <summary>Registers a real layout under its scene name, on <paramref name="pictures"/> or else stubbed pictures and the real sounds.</summary>
+    public void RegisterLayout(string scene, SceneFile file, IAssetSource? pictures = null)
+    {
+        var assets = pictures ?? new StubPictures(World.Assets);
+        World.SceneManager.Register(scene, () => new SceneLoader(World, assets).Load(file));
+    }
+
+    /// <summary>Registers the layout and opens it, with the two frames its components take to wake and start.</summary>
+    public void OpenLayout(string scene, SceneFile file)
+    {
+        RegisterLayout(scene, file);
+        World.SceneManager.LoadScene(scene);
+        World.Step(Frame);
+        World.Step(Frame);
     }
 
     public void Dispose()

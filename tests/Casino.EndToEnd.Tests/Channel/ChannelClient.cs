@@ -74,15 +74,26 @@ public sealed class ChannelClient : IDisposable
         }
     }
 
+    /// <summary>
+    /// Steps frames until this much game time has passed, however slowly the machine runs them: for what must
+    /// still hold after a while (nothing more is sent, the ball keeps circling), never to wait for an answer.
+    /// </summary>
     public void For(double seconds)
     {
-        var end = _clock.Elapsed.TotalSeconds + seconds;
-        while (_clock.Elapsed.TotalSeconds < end)
+        var end = World.Clock.UnscaledTimeExact + seconds;
+        var deadline = _clock.Elapsed.TotalSeconds + seconds + 60;
+        while (World.Clock.UnscaledTimeExact < end)
         {
+            Assert.True(_clock.Elapsed.TotalSeconds < deadline, $"{seconds} s of game time did not pass: is the client paused?");
             Step();
             Thread.Sleep(2);
         }
     }
+
+    /// <summary>Steps frames until every "eventName" this client sent has had its answer, a dropped repeat included.</summary>
+    public void UntilAnswered(string eventName) =>
+        Until(() => Count($"{eventName} <== RESPONSE RECEIVED") + Count("Duplicate message dropped (same frame, same hash): {\"event\":\"" + eventName + "\"")
+            >= Count("SOCKET EVENT SENT ==> {\"event\":\"" + eventName + "\""), "an answer to every " + eventName + " sent");
 
     public void SignIn()
     {

@@ -1,5 +1,4 @@
-using Casino.Server;
-using Casino.Server.Content;
+using Casino.EndToEnd.Tests.Lobby;
 using Casino.Server.Hosting;
 
 namespace Casino.EndToEnd.Tests.Channel;
@@ -14,49 +13,35 @@ public sealed class ChannelServer : IAsyncDisposable
     public const string Password = "chan-pass-93";
     public const string TableName = "funRoulette";
 
-    private readonly string _folder;
+    private readonly LobbyServer _server;
 
-    private ChannelServer(RunningServer running, ListenerProxy proxy, string folder)
+    private ChannelServer(LobbyServer server)
     {
-        Running = running;
-        Proxy = proxy;
-        _folder = folder;
+        _server = server;
+        Proxy = new ListenerProxy(new Uri(server.Origin).Port);
     }
 
-    public RunningServer Running { get; }
+    public RunningServer Running => _server.Running;
     public ListenerProxy Proxy { get; }
 
     /// <summary>The origin the client uses: the proxy's port.</summary>
     public string Origin => $"https://127.0.0.1:{Proxy.Port}";
 
-    public static async Task<ChannelServer> StartAsync(LogCapture? serverLog = null)
+    public static async Task<ChannelServer> StartAsync(LogCapture? serverLog = null) => new(await LobbyServer.StartAsync(s =>
     {
-        var folder = Path.Combine(Path.GetTempPath(), "casino-e2e-chan-" + Guid.NewGuid().ToString("N"));
-        var served = Path.Combine(folder, "served");
-        PackedBundles.CopyInto(served);
-        var settings = new ServerSettings
-        {
-            Port = 0,
-            DataFolder = Path.Combine(folder, "server"),
-            ConsoleLogging = false,
-            PasswordHashIterations = 1000,
-            Bundles = new FolderBundleSource(served),
-            DemoAccounts = [new DemoAccountSettings { UserName = User, Password = Password, Name = "Channel Player", Credit = 5000m }],
-        };
+        if (serverLog is not null) s.LoggerProviders.Add(serverLog);
+        s.Games = new();
+        s.DemoAccounts = [new DemoAccountSettings { UserName = User, Password = Password, Name = "Channel Player", Credit = 5000m }];
         // The small test table stands in for the Roulette table under its name.
-        if (serverLog is not null) settings.LoggerProviders.Add(serverLog);
-        settings.TestTable.Enabled = true;
-        settings.TestTable.GameName = TableName;
-        settings.FunRoulette.Enabled = false;
-        settings.Versions.Android.Latest = ChannelClient.AppVersion;
-        var running = await CasinoServerHost.StartAsync(settings);
-        return new ChannelServer(running, new ListenerProxy(new Uri(running.Origin).Port), folder);
-    }
+        s.TestTable.Enabled = true;
+        s.TestTable.GameName = TableName;
+        s.FunRoulette.Enabled = false;
+        s.Versions.Android.Latest = ChannelClient.AppVersion;
+    }));
 
     public async ValueTask DisposeAsync()
     {
         Proxy.Dispose();
-        await Running.StopAsync();
-        TempFolder.Delete(_folder);
+        await _server.DisposeAsync();
     }
 }

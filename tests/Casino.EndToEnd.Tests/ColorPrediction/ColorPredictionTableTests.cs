@@ -40,7 +40,7 @@ public sealed class ColorPredictionTableTests
         client.World.Step(1.05f);
         client.Until(() => game.handId.Length > 0, "the placeBet acknowledgement");
         Assert.True(client.Logged("[PlaceBet] No response (attempt 1/3), retrying..."), "the board did not resend");
-        client.For(0.3);
+        client.UntilAnswered("placeBet");
         Assert.Equal(97_000, await wallet.BalanceAsync(DataManager.Instance.id));
 
         await t.StepAsync("cp1", Round - Close, Close);

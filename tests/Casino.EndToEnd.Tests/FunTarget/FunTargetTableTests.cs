@@ -82,8 +82,8 @@ public sealed class FunTargetTableTests
         Assert.Equal(hand, (await t.UntakenWinAsync())?.Bet.HandId);
         Session.Press(t.Game.TakeButton);
         t.Client.Until(() => !t.Game.isTakeAnimation && t.Game.WinAmounts == 0, "the take transfer");
-        t.Client.For(0.5);
         await t.Client.UntilAsync(async () => await t.UntakenWinAsync() is null, "the server marking the hand taken");
+        t.Client.Until(() => t.Balance == 6150f, "the taken win on the balance");
         Assert.Equal(6150f, t.Balance);
         Assert.Equal("6150.00", t.Game.PriceText.text);
         Assert.Equal(615_000, await t.ServerBalanceAsync());
@@ -111,7 +111,9 @@ public sealed class FunTargetTableTests
         t.Client.Until(() => t.Client.Logged("[Socket] Rejoining scene: FunTarget"), "the rejoin");
         t.Client.Until(() => t.Client.Count("join <== RESPONSE RECEIVED") >= 2,
             "the rejoin's join reply");
-        t.Client.For(0.5);
+        // The reply clears the board, and its stakes come back a moment later.
+        t.Client.Until(() => BetSystemFT.Instance!.numberButtons[2]!.Amount > 0 && BetSystemFT.Instance.numberButtons[9]!.Amount > 0,
+            "the open hand's stakes on the board again");
 
         Assert.Equal(FunTargetGM.SceneName, t.Client.Scene);
         Assert.Equal(100f, BetSystemFT.Instance!.numberButtons[2]!.Amount);

@@ -28,7 +28,7 @@ public sealed class LobbyClient : IDisposable
     {
         Origin = origin;
         Pin = pin;
-        DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "casino-e2e-client-" + Guid.NewGuid().ToString("N"));
+        DataDir = dataDir ?? TempFolder.DeleteAtExit(Path.Combine(Path.GetTempPath(), "casino-e2e-client-" + Guid.NewGuid().ToString("N")));
         Preferences = prefs ?? new MemoryPreferences();
         Credentials = creds ?? new MemoryCredentialStore();
         Logs = new LogCapture();

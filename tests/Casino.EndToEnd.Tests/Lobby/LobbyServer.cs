@@ -65,13 +65,6 @@ public sealed class LobbyServer : IAsyncDisposable
     public async ValueTask DisposeAsync()
     {
         await Running.StopAsync();
-        try
-        {
-            Directory.Delete(Folder, recursive: true);
-        }
-        catch (IOException)
-        {
-            // A file the server still held; the temp folder is cleaned up by the system later.
-        }
+        TempFolder.Delete(Folder);
     }
 }

@@ -22,11 +22,11 @@ public sealed class RouletteTableTests
         t.Client.Until(() => t.Game.currentHandId.Length > 0, "the placeBet acknowledgement");
         var handId = t.Game.currentHandId;
         // However often the same stake arrives in the round, it is one hand and one debit.
-        var sent = JsonNode.Parse(t.Client.Logs.Text.Split('\n').Last(l => l.Contains("\"placeBet\"", StringComparison.Ordinal))
+        var sent = JsonNode.Parse(t.Client.Logs.Text.Split('\n').Last(l => l.Contains("SOCKET EVENT SENT ==> {\"event\":\"placeBet\"", StringComparison.Ordinal))
             .Split("==> ", 2)[1])!["data"]!.AsObject();
         t.Send("placeBet", sent.DeepClone().AsObject());
         t.Send("placeBet", sent.DeepClone().AsObject());
-        t.Client.For(0.5);
+        t.Client.UntilAnswered("placeBet");
         Assert.Equal(handId, t.Game.currentHandId);
         Assert.Equal(85_000, await t.ServerBalanceAsync());
 

@@ -27,7 +27,7 @@ public sealed class RouletteMiniTableTests
         t.Client.World.Step(1.05f);
         t.Client.Until(() => t.Game.handId.Length > 0, "the placeBet acknowledgement");
         Assert.True(t.Client.Logged("[PlaceBet] No response (attempt 2/3), retrying..."), "the board did not resend");
-        t.Client.For(0.3);
+        t.Client.UntilAnswered("placeBet");
         Assert.Equal(96_500, await t.ServerBalanceAsync());
         t.Client.Until(() => t.Client.Logged("UPDATED_WALLET"), "the wallet push after the stake");
         t.Client.For(0.3);
@@ -102,7 +102,7 @@ public sealed class RouletteMiniTableTests
         }
         t.Client.Until(() => t.Client.Logged("[RejoinBet] Restored bet of"), "the restore");
         t.WaitForTable(TableSession.Timer60Button);
-        t.Client.For(0.3);
+        t.Client.Until(() => t.Game.BetSet && t.Game.totalAmountInTable > 0, "the restored chips on the board");
 
         Assert.Equal(round, t.Game.gameId);
         Assert.Equal(25f, t.AmountOn("17"));

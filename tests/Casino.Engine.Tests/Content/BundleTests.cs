@@ -78,6 +78,44 @@ public class BundleTests
     }
 
     [Fact]
+    public async Task A_damaged_entry_fails_on_use_after_a_lazy_open_and_fails_the_checked_open_at_once()
+    {
+        var dir = Directory.CreateTempSubdirectory("bundle-test");
+        try
+        {
+            var path = Path.Combine(dir.FullName, "games");
+            await File.WriteAllBytesAsync(path, Damaged(Valid().Add("scenes/Long.json", LongText).Build().ToArray()));
+
+            using (var lazy = Bundle.Open(path))
+            {
+                Assert.Equal("Canvas", lazy.LoadSceneFile("Main").Nodes[0].Name);
+                Assert.Contains("Long", Assert.Throws<BundleException>(lazy.ReadEveryEntry).Message);
+            }
+            var check = Bundle.CheckAsync(path);
+            var deadline = DateTime.UtcNow.AddSeconds(10);
+            while (!check.IsDone && DateTime.UtcNow < deadline) await Task.Delay(5);
+            Assert.False(check.IsSuccess);
+            Assert.Contains("Long", check.Error);
+            File.Delete(path);
+        }
+        finally
+        {
+            dir.Delete(true);
+        }
+    }
+
+    private static readonly string LongText = string.Concat(Enumerable.Range(0, 4000).Select(i => $"{i * 7919 % 10007},"));
+
+    // Flips bytes in the middle of the long entry's compressed data, leaving the directory intact.
+    private static byte[] Damaged(byte[] zip)
+    {
+        var marker = "scenes/Long.json"u8.ToArray();
+        var at = zip.AsSpan().IndexOf(marker) + marker.Length;
+        for (var i = at + 200; i < at + 260; i++) zip[i] ^= 0x5A;
+        return zip;
+    }
+
+    [Fact]
     public async Task OpenAsync_reports_the_bundle_or_the_error_when_done()
     {
         var dir = Directory.CreateTempSubdirectory("bundle-test");

@@ -1,5 +1,7 @@
 using Casino.Engine.Net;
 using Casino.Engine.Tests.Storage;
+using Casino.Engine.Tests.TestKit;
+using Microsoft.Extensions.Logging;
 
 namespace Casino.Engine.Tests.Net;
 
@@ -9,7 +11,7 @@ public sealed class HttpServiceTests
 
     private readonly FakeHttpHandler _fake = new();
 
-    private HttpService Service(HttpServiceOptions? options = null, CapturingLogger? log = null) => new(options, _fake, log);
+    private HttpService Service(HttpServiceOptions? options = null, ILogger? log = null) => new(options, _fake, log);
 
     private static HttpOperation Wait(HttpOperation op)
     {
@@ -166,12 +168,12 @@ public sealed class HttpServiceTests
     public void Header_values_never_reach_the_log()
     {
         _fake.Respond(HttpMethod.Get, Base + "/api/player/me", FakeHttpResponse.Failure(new HttpRequestException("boom")));
-        var log = new CapturingLogger();
-        using var http = Service(log: log);
+        var log = new LogSink();
+        using var http = Service(log: log.Logger);
 
         Wait(http.Get(Base + "/api/player/me", new Dictionary<string, string> { ["Authorization"] = "Bearer s3cr3t-token" }));
 
-        Assert.NotEmpty(log.Lines);
+        Assert.NotEmpty(log.Entries);
         Assert.DoesNotContain("s3cr3t-token", log.AllText);
     }
 

@@ -1,4 +1,5 @@
 using Casino.Engine.Storage;
+using Casino.Engine.Tests.TestKit;
 
 namespace Casino.Engine.Tests.Storage;
 
@@ -60,19 +61,19 @@ public sealed class CredentialStoreTests : IDisposable
     [Fact]
     public void Secrets_stay_out_of_the_preferences_file_and_the_log()
     {
-        var log = new CapturingLogger();
-        var prefs = new FilePreferences(_folder.Path, log);
-        var store = new FileCredentialStore(_folder.Path, log);
+        var log = new LogSink();
+        var prefs = new FilePreferences(_folder.Path, log.Logger);
+        var store = new FileCredentialStore(_folder.Path, log.Logger);
         prefs.SetString("userName", "asha");
         store.Set("token", Secret);
         prefs.SetFloat("creditPoint", 10f);
 
         // A damaged credential file must not be quoted in the warning either.
         File.WriteAllText(store.FilePath, "{\"token\":\"" + Secret);
-        _ = new FileCredentialStore(_folder.Path, log);
+        _ = new FileCredentialStore(_folder.Path, log.Logger);
 
         Assert.DoesNotContain(Secret, File.ReadAllText(prefs.FilePath));
         Assert.DoesNotContain("sig-7f3a", log.AllText);
-        Assert.NotEmpty(log.Lines);
+        Assert.NotEmpty(log.Entries);
     }
 }

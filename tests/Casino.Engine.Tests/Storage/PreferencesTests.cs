@@ -1,4 +1,5 @@
 using Casino.Engine.Storage;
+using Casino.Engine.Tests.TestKit;
 using Microsoft.Extensions.Logging;
 
 namespace Casino.Engine.Tests.Storage;
@@ -68,12 +69,12 @@ public sealed class PreferencesTests : IDisposable
     {
         var path = _folder.File(FilePreferences.DefaultFileName);
         File.WriteAllText(path, content);
-        var log = new CapturingLogger();
+        var log = new LogSink();
 
-        var prefs = new FilePreferences(_folder.Path, log);
+        var prefs = new FilePreferences(_folder.Path, log.Logger);
 
         Assert.False(prefs.HasKey("creditPoint"));
-        Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning);
+        Assert.Contains(log.Entries, l => l.Level == LogLevel.Warning);
         Assert.Equal(content, File.ReadAllText(path + ".corrupt"));
 
         prefs.SetInt("isLogin", 1);
@@ -97,14 +98,14 @@ public sealed class PreferencesTests : IDisposable
     {
         // A folder where the file should be makes the final move fail, as a full or broken disk would.
         Directory.CreateDirectory(_folder.File(FilePreferences.DefaultFileName));
-        var log = new CapturingLogger();
-        var prefs = new FilePreferences(_folder.Path, log);
+        var log = new LogSink();
+        var prefs = new FilePreferences(_folder.Path, log.Logger);
 
         prefs.SetFloat("creditPoint", 7.25f);
         prefs.Save();
 
         Assert.Equal(7.25f, prefs.GetFloat("creditPoint"));
-        Assert.Contains(log.Lines, l => l.Level == LogLevel.Error);
+        Assert.Contains(log.Entries, l => l.Level == LogLevel.Error);
         Assert.Empty(Directory.GetFiles(_folder.Path));
     }
 }

@@ -90,6 +90,10 @@ public sealed class AndarBaharTableTests() : GameTableTests(Game)
         Assert.Equal((190m, 150m, id), (winner["winAmount"]!.GetValue<decimal>(), winner["betAmount"]!.GetValue<decimal>(),
             winner["playerId"]!.GetValue<string>()));
         Assert.Equal(85_000 + 19_000, await BalanceAsync(id));
+        // A player arriving while the ended game is still on show is told its winner with the cards.
+        var late = await SeatAsync("bob");
+        await using var ____ = late.Channel;
+        Assert.Equal("andar", late.Join["winner"]!.GetValue<string>());
 
         await AdvanceAsync(4.5);
         var next = Data(await alice.WaitForAsync("newRound"));
@@ -116,6 +120,21 @@ public sealed class AndarBaharTableTests() : GameTableTests(Game)
         Assert.Equal(("2", "3"), (Values(join["andarCards"]), Values(join["baharCards"])));
         Assert.Equal("A", join["houseCard"]!["value"]!.GetValue<string>());
         Assert.NotNull(join["creditPoint"]);
+        Assert.Null(join["winner"]);
+    }
+
+    [Theory]
+    [InlineData(5)]
+    [InlineData(1)]
+    public void A_betting_time_too_short_for_the_clients_close_stops_the_start_with_a_plain_error(int seconds)
+    {
+        var settings = new ServerSettings();
+        settings.AndarBahar.BettingTime = TimeSpan.FromSeconds(seconds);
+        var entry = Casino.Content.Catalogue.GameCatalogue.Default.Games.Single(g => g.GameName == Game);
+
+        var error = Assert.Throws<InvalidOperationException>(() => new Casino.Server.Games.AndarBahar.AndarBaharTables().Create(entry, settings));
+
+        Assert.Contains("Casino:AndarBahar:BettingTime", error.Message, StringComparison.Ordinal);
     }
 
     [Fact]

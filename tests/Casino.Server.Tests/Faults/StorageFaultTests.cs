@@ -3,7 +3,6 @@ using Casino.Server.Hosting;
 using Casino.Server.Tables;
 using Casino.Server.Tests.Support;
 using Casino.Server.Wallet;
-using Microsoft.Extensions.Time.Testing;
 
 namespace Casino.Server.Tests.Faults;
 
@@ -11,19 +10,16 @@ namespace Casino.Server.Tests.Faults;
 /// Storage that stops taking writes mid-round (a full disk, a database lock held by another process): the tables
 /// answer every bet, keep their round until it is stored and go on when storage is back, with no money lost or paid twice.
 /// </summary>
-public sealed class StorageFaultTests : IAsyncLifetime
+public sealed class StorageFaultTests() : GameTableTests(Timed)
 {
     private const string Timed = "testTable";
     private const string Manual = "roulette";
-    private readonly FakeTimeProvider _time = new(new DateTimeOffset(2030, 1, 1, 12, 0, 0, TimeSpan.Zero));
     private readonly FailingStores _faults = new();
-    private TestServer _server = null!;
 
-    public async Task InitializeAsync() => _server = await TestServer.StartAsync(s =>
+    protected override void Configure(ServerSettings s)
     {
-        s.Time = _time;
         s.Random = new ScriptedRandom(7);
-        s.Channel.Silence = TimeSpan.FromDays(1);
+        s.TestTable.Enabled = true;
         s.StorageRetry = TimeSpan.FromSeconds(2);
         s.WrapLedger = _faults.Ledger;
         s.WrapRounds = _faults.Rounds;
@@ -32,26 +28,19 @@ public sealed class StorageFaultTests : IAsyncLifetime
             UserName = "carol", Password = TestServer.Password, Name = "Carol C", Credit = 1000m,
             EligibleGames = s.DemoAccounts[0].EligibleGames,
         });
-    });
-
-    public async Task DisposeAsync() => await _server.DisposeAsync();
-
-    private TableActor Table => _server.Get<TableRegistry>().Find(Timed)!;
-
-    private Task AdvanceAsync(double seconds) => _time.AdvanceAsync(Table, seconds);
-
-    private sealed record Player(TestChannel Channel, string Id, string GameId);
-
-    private async Task<Player> JoinAsync(string user, string table)
-    {
-        var token = await _server.SignInAsync(user);
-        var channel = await TestChannel.OpenAsync(_server);
-        await channel.SendAsync("join", new JsonObject { ["token"] = "Bearer " + token, ["gameName"] = table });
-        var join = await channel.WaitForAsync("join");
-        return new Player(channel, TestServer.TokenPayload(token)["id"]!.GetValue<string>(), join["data"]!["gameId"]!.GetValue<string>());
     }
 
-    private static Task BetAsync(Player player, string table, string gameId) => player.Channel.SendAsync("placeBet", new JsonObject
+    private TableActor Table => Actor();
+
+    private sealed record Seat(TestChannel Channel, string Id, string GameId);
+
+    private async Task<Seat> JoinAsync(string user, string table)
+    {
+        var player = await SeatAsync(user, table);
+        return new Seat(player.Channel, player.Id, player.Join["gameId"]!.GetValue<string>());
+    }
+
+    private static Task BetAsync(Seat player, string table, string gameId) => player.Channel.SendAsync("placeBet", new JsonObject
     {
         ["gameName"] = table,
         ["gameId"] = gameId,

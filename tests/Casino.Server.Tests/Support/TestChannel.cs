@@ -138,8 +138,9 @@ public sealed class TestChannel : IAsyncDisposable
                 _received.Writer.TryWrite(Encoding.UTF8.GetString(buffer, 0, length));
             }
         }
-        catch (WebSocketException)
+        catch (Exception e) when (e is WebSocketException or ObjectDisposedException)
         {
+            // The socket dropped, or was aborted by DisposeAsync between two frames (Abort disposes it).
         }
         finally
         {

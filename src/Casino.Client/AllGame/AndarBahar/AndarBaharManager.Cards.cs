@@ -27,6 +27,8 @@ public partial class AndarBaharManager
     private Vector2 _baharHome;
     private TaskHandle? _deal;
     private TaskHandle? _reset;
+    private bool _resultInStrip;
+    private bool _cardsLaidByJoin;
 
     /// <summary>Cards dealt to each side in this game (the live card included).</summary>
     public int AndarCount { get; private set; }
@@ -85,6 +87,7 @@ public partial class AndarBaharManager
     public void ShowCardThorw(JsonObject data)
     {
         _deal?.Stop();
+        _cardsLaidByJoin = false;
         _deal = StartTask(Deal(AndarBaharWire.Cards(data["andarCards"]), AndarBaharWire.Cards(data["baharCards"])));
     }
 
@@ -112,19 +115,26 @@ public partial class AndarBaharManager
     {
         Show(andarWinningObj, winningSide == "andar");
         Show(baharWinningObj, winningSide != "andar");
-        if (winAmount > 0f)
-        {
-            SetText(winningTxt, MoneyText.Plain(winAmount));
-            Show(winningPopup, true);
-            SoundManager.Instance?.winSoundPlay();
-        }
+        ShowWin();
         _reset?.Stop();
         _reset = After(ResetDelaySeconds, ResetAfterWin);
     }
 
+    private void ShowWin()
+    {
+        if (winAmount <= 0f) return;
+        SetText(winningTxt, MoneyText.Plain(winAmount));
+        Show(winningPopup, true);
+        SoundManager.Instance?.winSoundPlay();
+    }
+
+    /// <summary>The winning side is on show (it came with no deal running): a win that follows joins it.</summary>
+    private bool WinnerShown => isGameEnd && _reset is { IsRunning: true };
+
     /// <summary>Cards a player who joined mid-game missed, laid in their rows at once.</summary>
     private void LayDealtCards(List<(string Suit, string Value)> andar, List<(string Suit, string Value)> bahar)
     {
+        _cardsLaidByJoin = andar.Count + bahar.Count > 0;
         foreach (var (suit, value) in andar)
         {
             (andarCardString, andarCardNumberString) = (suit, value);
@@ -150,6 +160,7 @@ public partial class AndarBaharManager
         _spareCards.AddRange(_restingCards);
         _restingCards.Clear();
         AndarCount = BaharCount = 0;
+        _cardsLaidByJoin = false;
         if (andarCardImage is not null) andarCardImage.Node.Position = _andarHome;
         if (baharCardImage is not null) baharCardImage.Node.Position = _baharHome;
     }
@@ -158,6 +169,15 @@ public partial class AndarBaharManager
     public void ResetAfterWin()
     {
         _reset = null;
+        if (!_resultInStrip) AddToStrip();
+        _resultInStrip = false;
+        Bets?.ClearOnGameOver();
+        ResetCards();
+        DisplayLastData();
+    }
+
+    private void AddToStrip()
+    {
         if (cardStringList.Count > 0 && numberStringList.Count > 0 && abStringList.Count > 0)
         {
             cardStringList.RemoveAt(0);
@@ -167,9 +187,6 @@ public partial class AndarBaharManager
         cardStringList.Add(houseCardString);
         numberStringList.Add(houseCardNumberString);
         abStringList.Add(winningSide);
-        Bets?.ClearOnGameOver();
-        ResetCards();
-        DisplayLastData();
     }
 
     /// <summary>A new game's house card came before the last game's reset ran: the reset runs first.</summary>

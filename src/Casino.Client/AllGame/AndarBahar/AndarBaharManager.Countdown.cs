@@ -13,6 +13,7 @@ public partial class AndarBaharManager
     public const float CloseAt = 6f;
 
     private TaskHandle? _countdown;
+    private bool _fromStart;
 
     /// <summary>Starts the window's countdown with <paramref name="t"/> seconds of it already gone.</summary>
     public void SetRoundTimerAndStartClock(float t, float totalTime)
@@ -32,6 +33,9 @@ public partial class AndarBaharManager
     private IEnumerator Countdown()
     {
         var left = TotalTime;
+        // A window this screen saw open takes bets however short the server made it; a join that
+        // comes in its last seconds does not.
+        _fromStart = timer <= 0f;
         isNoMoreBet = true;
         isLastChace = true;
         TotalTime += 1f;
@@ -64,14 +68,20 @@ public partial class AndarBaharManager
         }
         else if (left < LastChanceAt)
         {
+            if (_fromStart) OpenBetting();
             if (!isLastChace) return;
             SetErrorMsg1(LastChanceText);
             isLastChace = false;
         }
         else
         {
-            BetButtonActions(true);
-            IsBettingStart = true;
+            OpenBetting();
         }
+    }
+
+    private void OpenBetting()
+    {
+        BetButtonActions(true);
+        IsBettingStart = true;
     }
 }

@@ -174,8 +174,7 @@ public partial class AndarBaharManager : Behaviour, IGameRoute, IBalanceScreen
                 ShowCardThorw(data);
                 break;
             case "gameEnded":
-                isGameEnd = true;
-                winningSide = RoundText.Clean(data["winner"]);
+                OnGameEnded(RoundText.Clean(data["winner"]));
                 break;
             case "winner":
                 OnWinner(data);
@@ -208,6 +207,24 @@ public partial class AndarBaharManager : Behaviour, IGameRoute, IBalanceScreen
             if (remaining < 6f) bets.SetBettingAreaAction(false);
         }
         LayDealtCards(AndarBaharWire.Cards(data["andarCards"]), AndarBaharWire.Cards(data["baharCards"]));
+        // The game on the table is already over: its result is in the strip the join brought, and its winner shows.
+        if (RoundText.Clean(data["winner"]) is { Length: > 0 } winner)
+        {
+            _resultInStrip = true;
+            _cardsLaidByJoin = true;
+            OnGameEnded(winner);
+        }
+    }
+
+    /// <summary>
+    /// The game's winning side. A deal on show marks it after its last card; cards a join laid at once
+    /// for a player who came mid-deal have no deal to wait for, so it shows now.
+    /// </summary>
+    private void OnGameEnded(string side)
+    {
+        isGameEnd = true;
+        winningSide = side;
+        if (_cardsLaidByJoin && _deal is not { IsRunning: true }) ShowWinner();
     }
 
     private void OnNewRound(JsonObject data)
@@ -229,6 +246,7 @@ public partial class AndarBaharManager : Behaviour, IGameRoute, IBalanceScreen
     private void OnWinner(JsonObject data)
     {
         winAmount += RoundText.Amount(data["winAmount"]) ?? 0f;
+        if (WinnerShown) ShowWin();
         LoadNewHistory(RoundText.Clean(data["betAmount"]), RoundText.Clean(data["winAmount"]), RoundText.Clean(data["playerId"]));
     }
 

@@ -20,6 +20,9 @@ public partial class FunTargetGM
         ClockVolume(0f);
         Sound?.WheelFTSoundPlay();
         Show(Center, false);
+        // The result ends the round even when it comes a moment before this screen's own countdown
+        // does: the line must not go on saying betting is over through the spin.
+        ShowMessage(Hints?.ForAmusement ?? "");
         timer = 0;
         TimerControl = false;
         // A full round until the next join reply corrects it.
@@ -77,7 +80,8 @@ public partial class FunTargetGM
         }
         if (TakeAniStart)
         {
-            ShowMessage(Hints?.BetAccepted ?? "");
+            // No bet of the new round was taken: the line asks for the win to be collected.
+            ShowMessage(Hints?.takeMsg ?? "");
         }
         else if (TotalPlaceBets != 0)
         {

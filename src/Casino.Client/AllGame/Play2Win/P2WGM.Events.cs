@@ -59,6 +59,7 @@ public partial class P2WGM
             if (data["autoSpin"] is JsonValue offered && offered.GetValueKind() is JsonValueKind.False or JsonValueKind.True)
                 SetAutoSpinAllowed(offered.GetValue<bool>());
             GetRandom();
+            LastDataLoaderFunction();
             return;
         }
         DataLoaderCall(data, id);
@@ -111,10 +112,11 @@ public partial class P2WGM
         _stakeSpent = true;
     }
 
+    // A table with no results yet names no hot or cold number: its boxes say so rather than stand blank.
     private static void FillLabels(Engine.UI.Label[] labels, int[] numbers)
     {
         for (var k = 0; k < labels.Length; k++)
-            SetText(labels[k], k < numbers.Length ? numbers[k].ToString(CultureInfo.InvariantCulture) : "");
+            SetText(labels[k], k < numbers.Length ? numbers[k].ToString(CultureInfo.InvariantCulture) : NoResultText);
     }
 
     /// <summary>The server took the stake: its hand id is what the resend routine waits for.</summary>

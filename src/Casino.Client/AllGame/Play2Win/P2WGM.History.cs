@@ -29,10 +29,13 @@ public partial class P2WGM
         }
     }
 
+    /// <summary>What a result or hot/cold box shows while the table has no result for it.</summary>
+    public const string NoResultText = "-";
+
     /// <summary>
     /// Slot k shows history entry (slots - 1 - k), so the last slot holds the newest. The manual
-    /// screen writes only the results it has seen; the automatic screen clears the slots its join
-    /// did not fill rather than show zeros that never came up.
+    /// screen writes only the results it has seen; the automatic screen marks the slots its join
+    /// did not fill as empty rather than show zeros that never came up.
     /// </summary>
     public void LastDataLoaderFunction()
     {
@@ -43,8 +46,13 @@ public partial class P2WGM
             var i = slots - 1 - k;
             if (i >= filled || i >= LastNumbers.Length)
             {
-                if (isManualSpinToWin) continue;
-                SetText(DataLoaderPoint[k], "");
+                if (isManualSpinToWin)
+                {
+                    // The manual screen keeps what a slot shows; one that shows nothing is marked empty.
+                    if (DataLoaderPoint[k] is { text.Length: 0 } blank) blank.text = NoResultText;
+                    continue;
+                }
+                SetText(DataLoaderPoint[k], NoResultText);
                 SetText(Miltis[k], "");
                 continue;
             }

@@ -122,8 +122,8 @@ public sealed class AndarBaharGame(string gameName, AndarBaharSettings settings)
     public JsonNode ResultData(string result) => result;
 
     /// <summary>
-    /// A "join": the balance, the last results, the house card, the window's time and the cards dealt so far, so a
-    /// player arriving mid-game sees the table as it is.
+    /// A "join": the balance, the last results, the house card, the window's time, the cards dealt so far and, once
+    /// the game is over, its winning side, so a player arriving mid-game sees the table as it is.
     /// </summary>
     public object Describe(TableView view)
     {
@@ -140,6 +140,11 @@ public sealed class AndarBaharGame(string gameName, AndarBaharSettings settings)
             ["andarCards"] = Cards(_shownAndar),
             ["baharCards"] = Cards(_shownBahar),
         };
+        // Only once the game is over: before that the side is the deal's secret.
+        if (view.Round is { Stage: RoundPhase.Finished } && _deal is { } deal)
+        {
+            state["winner"] = AndarBaharDeal.SideWord(deal.Winner);
+        }
         if (TableState.Balance(view) is { } balance)
         {
             state["creditPoint"] = balance;

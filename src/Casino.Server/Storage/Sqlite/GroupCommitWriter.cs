@@ -21,6 +21,8 @@ internal sealed class GroupCommitWriter
     private readonly Func<CancellationToken, Task<SqliteConnection>> _open;
     private readonly List<IWrite> _batch = new(MaxBatch);
     private readonly List<IWrite> _done = new(MaxBatch);
+    private SqliteConnection? _connection;
+    private StatementCache? _statements;
     private long _commits;
     private int _checkpointing;
 
@@ -64,9 +66,7 @@ internal sealed class GroupCommitWriter
         _done.Clear();
         try
         {
-            await using var connection = await _open(CancellationToken.None);
-            // The log is copied into the file by a checkpoint beside the writer, not inside one of its commits.
-            await SqliteDatabase.ExecuteAsync(connection, null, "PRAGMA wal_autocheckpoint=0;", CancellationToken.None);
+            var connection = await ConnectionAsync();
             // Immediate: the file's write lock is taken at the start, so no reader's snapshot can make the commit fail.
             await using var transaction = connection.BeginTransaction(deferred: false);
             foreach (var write in _batch)
@@ -85,7 +85,8 @@ internal sealed class GroupCommitWriter
         catch (Exception e)
         {
             // The transaction is gone (commit failed, disk error, lost connection): nothing of this batch was stored.
-            // A write told of its own failure already keeps that answer.
+            // A write told of its own failure already keeps that answer. The next batch starts on a fresh connection.
+            await DropConnectionAsync();
             foreach (var write in _batch)
             {
                 write.Fail(e);
@@ -95,6 +96,39 @@ internal sealed class GroupCommitWriter
         foreach (var write in _done)
         {
             write.Complete();
+        }
+    }
+
+    /// <summary>The writer's own connection, kept open from batch to batch with its prepared statements.</summary>
+    private async Task<SqliteConnection> ConnectionAsync()
+    {
+        if (_connection is null)
+        {
+            var connection = await _open(CancellationToken.None);
+            try
+            {
+                // The log is copied into the file by a checkpoint beside the writer, not inside one of its commits.
+                await SqliteDatabase.ExecuteAsync(connection, null, "PRAGMA wal_autocheckpoint=0;", CancellationToken.None);
+            }
+            catch
+            {
+                await connection.DisposeAsync();
+                throw;
+            }
+            _statements = StatementCache.Attach(connection);
+            _connection = connection;
+        }
+        return _connection;
+    }
+
+    private async Task DropConnectionAsync()
+    {
+        _statements?.Dispose();
+        _statements = null;
+        if (_connection is not null)
+        {
+            await _connection.DisposeAsync();
+            _connection = null;
         }
     }
 

@@ -86,6 +86,10 @@ public sealed class SqliteDatabase
     public static async Task<int> ExecuteAsync(SqliteConnection connection, SqliteTransaction? transaction, string sql,
         CancellationToken ct, params (string Name, object? Value)[] parameters)
     {
+        if (StatementCache.Of(connection) is { } cache)
+        {
+            return await cache.Prepare(transaction, sql, parameters).ExecuteNonQueryAsync(ct);
+        }
         await using var command = Command(connection, transaction, sql, parameters);
         return await command.ExecuteNonQueryAsync(ct);
     }
@@ -93,8 +97,16 @@ public sealed class SqliteDatabase
     public static async Task<object?> ScalarAsync(SqliteConnection connection, SqliteTransaction? transaction, string sql,
         CancellationToken ct, params (string Name, object? Value)[] parameters)
     {
-        await using var command = Command(connection, transaction, sql, parameters);
-        var value = await command.ExecuteScalarAsync(ct);
+        object? value;
+        if (StatementCache.Of(connection) is { } cache)
+        {
+            value = await cache.Prepare(transaction, sql, parameters).ExecuteScalarAsync(ct);
+        }
+        else
+        {
+            await using var command = Command(connection, transaction, sql, parameters);
+            value = await command.ExecuteScalarAsync(ct);
+        }
         return value is DBNull ? null : value;
     }
 }

@@ -1,0 +1,62 @@
+using Casino.Content.Art;
+using Casino.Desktop.Rendering;
+using Sprite = Casino.Engine.UI.Sprite;
+using Microsoft.Extensions.Logging.Abstractions;
+using Raylib_cs;
+
+namespace Casino.Desktop.Tests;
+
+public class TextureCacheTests
+{
+    [DisplayFact]
+    public void An_uploaded_sprite_lets_go_of_its_bytes_keeps_drawing_from_the_one_texture_and_shares_it_with_the_same_picture()
+    {
+        DisplayCheck.Require();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(64, 64, "texture-cache-test");
+        try
+        {
+            var red = new byte[16 * 16 * 4];
+            for (var i = 0; i < red.Length; i += 4) (red[i], red[i + 3]) = (230, 255);
+            var sprite = Sprite.FromPng("red", PngEncoder.Encode(16, 16, red));
+            var sameFromAnotherBundle = Sprite.FromPng("red", PngEncoder.Encode(16, 16, red));
+            red[0] = 100;
+            var otherPicture = Sprite.FromPng("red", PngEncoder.Encode(16, 16, red));
+            using var cache = new TextureCache(NullLogger.Instance);
+
+            var first = cache.Get(sprite)!.Value;
+            Assert.Empty(sprite.Png);
+            Assert.Equal(5, first.Mipmaps);
+            Assert.Equal(first.Id, cache.Get(sameFromAnotherBundle)!.Value.Id);
+            Assert.NotEqual(first.Id, cache.Get(otherPicture)!.Value.Id);
+            Assert.Equal((16, 16), (sprite.Width, sprite.Height));
+
+            // Frames later the same texture is drawn, not a decode of the bytes that are gone.
+            for (var frame = 0; frame < 3; frame++)
+            {
+                var again = cache.Get(sprite)!.Value;
+                Assert.Equal(first.Id, again.Id);
+                Assert.Equal(230, DrawnCentre(again).R);
+            }
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static Color DrawnCentre(Texture2D texture)
+    {
+        var target = Raylib.LoadRenderTexture(32, 32);
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(Color.Black);
+        Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), new Rectangle(0, 0, 32, 32), default, 0, Color.White);
+        Raylib.EndTextureMode();
+        var image = Raylib.LoadImageFromTexture(target.Texture);
+        var centre = Raylib.GetImageColor(image, 16, 16);
+        Raylib.UnloadImage(image);
+        Raylib.UnloadRenderTexture(target);
+        return centre;
+    }
+}
