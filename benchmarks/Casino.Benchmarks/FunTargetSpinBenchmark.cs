@@ -6,12 +6,16 @@ namespace Casino.Benchmarks;
 
 /// <summary>
 /// One frame of the Fun Target table while its wheel turns after a result, with a stake on every
-/// number, the countdown running and the history full. The spin is started again whenever it has
-/// come to rest, so every measured frame is a turning frame. Target: under 330 us a frame.
+/// number, the countdown running and the history full. Each iteration lets the last spin end, starts
+/// the spin again and steps a second into it, so its 240 measured frames (four seconds) all fall inside the 5.6 s turn.
+/// Target: under 330 us a frame.
 /// </summary>
 [MemoryDiagnoser]
+[InvocationCount(FramesMeasured)]
 public class FunTargetSpinBenchmark
 {
+    private const int FramesMeasured = 240;
+
     private HeadlessScreen _client = null!;
     private FunTargetGM _game = null!;
 
@@ -27,6 +31,13 @@ public class FunTargetSpinBenchmark
         // The stake counts as confirmed: the countdown sends nothing and the end of a spin keeps the chips.
         _game.OKBETCLICK = true;
         _client.World.Step(HeadlessScreen.Frame);
+    }
+
+    [IterationSetup]
+    public void SpinAgain()
+    {
+        // The last spin ends (its result, 7 s after it began) before the next one starts, as on a real table.
+        for (var i = 0; i < 150; i++) _client.World.Step(HeadlessScreen.Frame);
         Spin();
         // Into the turn proper.
         for (var i = 0; i < 60; i++) _client.World.Step(HeadlessScreen.Frame);
@@ -40,11 +51,7 @@ public class FunTargetSpinBenchmark
     public void Cleanup() => _client.Dispose();
 
     [Benchmark]
-    public void WorldStepDuringSpin()
-    {
-        if (!_game.WheelAnimation!.IsPlaying) Spin();
-        _client.World.Step(HeadlessScreen.Frame);
-    }
+    public void WorldStepDuringSpin() => _client.World.Step(HeadlessScreen.Frame);
 
     // A result as the server sends it: the wheel turns to 7 and the countdown starts a full round.
     private void Spin() => _game.SetNextNumber(7, 3);

@@ -9,7 +9,7 @@ namespace Casino.Desktop.Tests;
 public class TextureCacheTests
 {
     [DisplayFact]
-    public void An_uploaded_sprite_lets_go_of_its_bytes_and_keeps_drawing_from_the_one_texture()
+    public void An_uploaded_sprite_lets_go_of_its_bytes_keeps_drawing_from_the_one_texture_and_shares_it_with_the_same_picture()
     {
         DisplayCheck.Require();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -20,10 +20,16 @@ public class TextureCacheTests
             var red = new byte[16 * 16 * 4];
             for (var i = 0; i < red.Length; i += 4) (red[i], red[i + 3]) = (230, 255);
             var sprite = Sprite.FromPng("red", PngEncoder.Encode(16, 16, red));
+            var sameFromAnotherBundle = Sprite.FromPng("red", PngEncoder.Encode(16, 16, red));
+            red[0] = 100;
+            var otherPicture = Sprite.FromPng("red", PngEncoder.Encode(16, 16, red));
             using var cache = new TextureCache(NullLogger.Instance);
 
             var first = cache.Get(sprite)!.Value;
             Assert.Empty(sprite.Png);
+            Assert.Equal(5, first.Mipmaps);
+            Assert.Equal(first.Id, cache.Get(sameFromAnotherBundle)!.Value.Id);
+            Assert.NotEqual(first.Id, cache.Get(otherPicture)!.Value.Id);
             Assert.Equal((16, 16), (sprite.Width, sprite.Height));
 
             // Frames later the same texture is drawn, not a decode of the bytes that are gone.

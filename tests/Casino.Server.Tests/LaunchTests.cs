@@ -14,12 +14,17 @@ public class LaunchTests
         var settings = TestServer.DefaultSettings();
         var launch = CasinoServerHost.Launch(settings);
         using var http = PinnedClient(launch);
-        // Sent at once: the socket is open before the database and tables are, so this waits instead of being refused.
-        var early = http.GetAsync("/panel/asset-bundles");
+        // Sent at once: the socket is open before the database, accounts and tables are, so these wait for
+        // them instead of being refused, or finding no account yet.
+        var catalogue = http.GetAsync("/panel/asset-bundles");
+        var signIn = http.PostAsync("/api/loginPlayer", new StringContent(
+            $$"""{"userName":"alice","password":"{{TestServer.Password}}","devicename":"Android","deviceID":"early"}""", System.Text.Encoding.UTF8, "application/json"));
         await using var server = await launch.Running;
-        using var response = await early;
+        using var response = await catalogue;
+        using var signedIn = await signIn;
 
         Assert.Equal(HttpStatusCode.OK, response.StatusCode);
+        Assert.Equal(HttpStatusCode.OK, signedIn.StatusCode);
         Assert.Equal((launch.Origin, launch.CertificateSha256), (server.Origin, server.CertificateSha256));
         TryDelete(settings.DataFolder);
     }

@@ -6,37 +6,52 @@ namespace Casino.Desktop.Rendering;
 /// <summary>
 /// The yardstick for <see cref="FrameMeter"/>: raylib alone drawing a given number of textured
 /// quads, rounded rectangles and text runs a frame, with no engine, no scene and no game, timed the
-/// same way.
+/// same way. Run on its own (<see cref="Run"/>), or one bare frame after each of a game's measured
+/// frames (<see cref="Draw"/>), so both see the same machine at the same moment.
 /// </summary>
-public static class BareRaylibFrames
+public sealed class BareRaylibFrames : IDisposable
 {
     private const string FontFile = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
+    private const string BoldFontFile = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
+    private const int MaxPictures = 64;
+
+    private readonly Texture2D[] _pictures;
+    // A regular and a bold face, so raylib switches textures as often as it does for a table.
+    private readonly Font[] _faces = [LoadFace(FontFile), LoadFace(BoldFontFile)];
+
+    /// <param name="pictures">As many distinct pictures as the screen draws (up to 64).</param>
+    public BareRaylibFrames(int pictures) => _pictures = [.. Enumerable.Range(0, Math.Clamp(pictures, 1, MaxPictures)).Select(Picture)];
 
     public static void Run(int frames, int textures, int shapes, int texts, int outlines, long texturePixels, TextWriter output)
     {
-        var side = textures > 0 && texturePixels > 0 ? MathF.Sqrt(texturePixels / (float)textures) : 96f;
-        // As many distinct pictures as the screen drew, and a regular and a bold face, so raylib
-        // switches textures as often as it does for a table.
-        var pictures = Enumerable.Range(0, Math.Max(1, textures)).Select(Picture).ToArray();
-        Font[] faces = [LoadFace(FontFile), LoadFace(BoldFontFile)];
+        using var bare = new BareRaylibFrames(textures);
         var meter = new FrameMeter(frames, 0.5, output);
         var started = Raylib.GetTime();
         while (!meter.Done && !Raylib.WindowShouldClose())
         {
             meter.BeforeStep(Raylib.GetTime() - started);
             meter.AfterStep();
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(Color.Black);
-            meter.BeforeDraw();
-            Draw(textures, shapes, texts, outlines, side, pictures, faces);
-            Rlgl.DrawRenderBatchActive();
-            meter.AfterDraw();
-            Raylib.EndDrawing();
+            bare.TimedFrame(meter, textures, shapes, texts, outlines, texturePixels);
         }
-        foreach (var picture in pictures) Raylib.UnloadTexture(picture);
     }
 
-    private const string BoldFontFile = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
+    /// <summary>One whole frame, its draw timed by <paramref name="meter"/> until the driver has drawn its pixels.</summary>
+    public void TimedFrame(FrameMeter meter, int textures, int shapes, int texts, int outlines, long texturePixels)
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
+        meter.BeforeDraw();
+        Draw(textures, shapes, texts, outlines, texturePixels);
+        Rlgl.DrawRenderBatchActive();
+        GpuFinish.Wait();
+        meter.AfterDraw();
+        Raylib.EndDrawing();
+    }
+
+    public void Dispose()
+    {
+        foreach (var picture in _pictures) Raylib.UnloadTexture(picture);
+    }
 
     private static Font LoadFace(string file) => File.Exists(file) ? Raylib.LoadFontEx(file, 32, null, 0) : Raylib.GetFontDefault();
 
@@ -51,14 +66,16 @@ public static class BareRaylibFrames
         return texture;
     }
 
-    private static void Draw(int textures, int shapes, int texts, int outlines, float side, Texture2D[] pictures, Font[] faces)
+    /// <summary>One frame's draws, counted in <see cref="DrawCounts.Frame"/> as the game's are.</summary>
+    private void Draw(int textures, int shapes, int texts, int outlines, long texturePixels)
     {
+        var side = textures > 0 && texturePixels > 0 ? MathF.Sqrt(texturePixels / (float)textures) : 96f;
         var counts = DrawCounts.Frame;
         var source = new Rectangle(0, 0, 256, 256);
         for (var i = 0; i < textures; i++)
         {
             var at = Spot(i);
-            Raylib.DrawTexturePro(pictures[i % pictures.Length], source, new Rectangle(at.X, at.Y, side, side), Vector2.Zero, 0f, Color.White);
+            Raylib.DrawTexturePro(_pictures[i % _pictures.Length], source, new Rectangle(at.X, at.Y, side, side), Vector2.Zero, 0f, Color.White);
             counts.Textures++;
             counts.TexturePixels += (long)(side * side);
         }
@@ -77,7 +94,7 @@ public static class BareRaylibFrames
         for (var i = 0; i < texts; i++)
         {
             var at = Spot(i + 13);
-            Raylib.DrawTextEx(faces[i % faces.Length], "Sample 1234.00", at, 28, 1, Color.White);
+            Raylib.DrawTextEx(_faces[i % _faces.Length], "Sample 1234.00", at, 28, 1, Color.White);
             counts.Texts++;
         }
     }

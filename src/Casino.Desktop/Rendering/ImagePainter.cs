@@ -11,6 +11,10 @@ public sealed class ImagePainter(TextureCache textures)
 {
     private const int CornerSegments = 12;
 
+    // A radial ring is outlined again every frame it changes; its points live here between frames.
+    private readonly List<Vector2> _fanPoints = [];
+    private readonly List<float> _fanAngles = [];
+
     public void Draw(Image image, Vector2 size, EngineColor tint, float screenScale = 1f)
     {
         var color = image.color.Multiply(tint);
@@ -19,13 +23,13 @@ public sealed class ImagePainter(TextureCache textures)
         if (image.borderWidth > 0 && image.borderColor.A > 0) DrawBorder(image, size, image.borderColor.Multiply(tint));
     }
 
-    private static void DrawFill(Image image, Vector2 size, EngineColor color, Texture2D? texture, float screenScale)
+    private void DrawFill(Image image, Vector2 size, EngineColor color, Texture2D? texture, float screenScale)
     {
         var fill = image.ClampedFill;
         var method = image.fillMethod;
         if (method == Image.FillRadial)
         {
-            DrawRadial(size, fill, color, texture);
+            DrawRadial(size, fill, color, texture, screenScale);
             return;
         }
         // The part of the rectangle that is filled, as a fraction of it: horizontal fills from the left, vertical from the bottom.
@@ -56,10 +60,14 @@ public sealed class ImagePainter(TextureCache textures)
         }
     }
 
-    private static void DrawRadial(Vector2 size, float fill, EngineColor color, Texture2D? texture)
+    private void DrawRadial(Vector2 size, float fill, EngineColor color, Texture2D? texture, float screenScale)
     {
-        var points = RadialFill.Outline(size, fill);
+        var points = _fanPoints;
+        RadialFill.Outline(size, fill, points, _fanAngles);
         if (points.Count < 3) return;
+        // Counted as the picture it is, covering its whole rectangle at most, so the bare yardstick draws as much.
+        DrawCounts.Frame.Textures++;
+        DrawCounts.Frame.TexturePixels += (long)(size.X * size.Y * fill * screenScale * screenScale);
         Rlgl.CheckRenderBatchLimit((points.Count - 1) * 4);
         // Each fan triangle goes out as a quad with its last corner doubled, the way raylib draws
         // its own triangles: switching rlgl to triangle mode mid-batch corrupts the quads after it.

@@ -18,7 +18,14 @@ public sealed class NodeRenderer(ImagePainter images, TextPainter text)
     public void Draw(World world, Letterbox box)
     {
         var time = world.Clock.UnscaledTimeExact;
-        foreach (var root in world.Roots.ToArray()) DrawNode(root, box.Matrix, time);
+        // The scene's roots, then the persistent ones, read in place: a frame's draw allocates nothing.
+        DrawRoots(world.SceneManager.ActiveScene.Roots, box.Matrix, time);
+        DrawRoots(world.SceneManager.PersistentScene.Roots, box.Matrix, time);
+    }
+
+    private void DrawRoots(IReadOnlyList<Node> roots, Matrix3x2 matrix, double time)
+    {
+        for (var i = 0; i < roots.Count; i++) DrawNode(roots[i], matrix, time);
     }
 
     private void DrawNode(Node node, Matrix3x2 parent, double time)
@@ -41,8 +48,10 @@ public sealed class NodeRenderer(ImagePainter images, TextPainter text)
         Rlgl.MultMatrixf((float*)&m);
         var button = node.GetComponent<Button>();
         var hasImage = false;
-        foreach (var component in node.Components)
+        var components = node.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var component = components[i];
             if (component is not Behaviour { Enabled: true, IsDestroyed: false }) continue;
             switch (component)
             {

@@ -67,7 +67,8 @@ public sealed class RaylibWindow : IWindowControls, IDisposable
     /// Runs until the window is closed, the game quits or the screenshot is taken; returns false if the
     /// screenshot failed. <paramref name="perFrame"/> runs once a frame, after the frame is on screen.
     /// </summary>
-    public bool Run(World world, NodeRenderer renderer, Action? perFrame = null, ScreenshotRequest? screenshot = null, FrameMeter? meter = null)
+    public bool Run(World world, NodeRenderer renderer, Action? perFrame = null, ScreenshotRequest? screenshot = null, FrameMeter? meter = null,
+        BareFramesBeside? bare = null)
     {
         var ok = true;
         var started = Raylib.GetTime();
@@ -85,10 +86,13 @@ public sealed class RaylibWindow : IWindowControls, IDisposable
             Raylib.BeginScissorMode(clip.X, clip.Y, clip.Width, clip.Height);
             meter?.BeforeDraw();
             renderer.Draw(world, box);
-            if (meter is { Measuring: true }) Rlgl.DrawRenderBatchActive();
+            if (meter is { Measuring: true })
+            {
+                Rlgl.DrawRenderBatchActive();
+                GpuFinish.Wait();
+            }
             meter?.AfterDraw();
             Raylib.EndScissorMode();
-            if (meter is { Done: true }) _closeRequested = true;
             if (screenshot is not null && Raylib.GetTime() - started >= screenshot.Seconds)
             {
                 // Read before EndDrawing swaps the buffers, so the picture is this frame's.
@@ -98,6 +102,8 @@ public sealed class RaylibWindow : IWindowControls, IDisposable
             }
             Raylib.EndDrawing();
             perFrame?.Invoke();
+            if (meter is { Measuring: true }) bare?.Frame(Raylib.GetTime() - started);
+            if (meter is { Done: true } && bare is not { Done: false }) _closeRequested = true;
         }
         if (!world.HasQuit) world.Quit();
         return ok;

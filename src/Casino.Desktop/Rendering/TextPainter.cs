@@ -121,7 +121,9 @@ public sealed class TextPainter(FontCache fonts)
         {
             Raylib.DrawTextEx(font, (sbyte*)text, at, fontSize, spacing, color.ToRay());
             DrawCounts.Frame.Texts++;
-            if (fakeBold) Raylib.DrawTextEx(font, (sbyte*)text, at + new Vector2(fontSize / 24f, 0), fontSize, spacing, color.ToRay());
+            if (!fakeBold) return;
+            Raylib.DrawTextEx(font, (sbyte*)text, at + new Vector2(fontSize / 24f, 0), fontSize, spacing, color.ToRay());
+            DrawCounts.Frame.Texts++;
         }
     }
 

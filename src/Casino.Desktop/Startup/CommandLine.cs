@@ -22,7 +22,8 @@ public static class CommandLine
           --sign-in USER              sign in as USER with the password in CASINO_PASSWORD
           --clicks "T:X,Y;..."        at T seconds after start press the left button at X,Y (1920 x 1080 design space)
           --fullscreen                start in full screen
-          --measure-frames N          after --seconds (default 3) time N uncapped frames, print step and draw figures, quit
+          --measure-frames N          after --seconds (default 3) time N uncapped frames, each followed by a bare raylib
+                                      frame drawing as much, print step and draw figures of both, quit
           --bare-draws T,S,X,O,P      with --measure-frames: time bare raylib drawing T textures (covering P pixels in all),
                                       S shapes (O of them outlined) and X texts a frame
           --help                      show this text

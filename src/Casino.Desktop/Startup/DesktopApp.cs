@@ -154,7 +154,8 @@ public sealed class DesktopApp(DesktopOptions options, ILoggerFactory logs, ILog
                 }
             }
             var meter = options.MeasureFrames is { } frames ? new FrameMeter(frames, options.ScreenshotSeconds, Console.Out) : null;
-            var ok = window.Run(world, renderer, PerFrame, screenshot, meter);
+            using var bare = options.MeasureFrames is { } n ? new BareFramesBeside(n, options.ScreenshotSeconds, Console.Out) : null;
+            var ok = window.Run(world, renderer, PerFrame, screenshot, meter, bare);
             return ok && !serverFailed ? 0 : 1;
         }
         finally

@@ -71,6 +71,14 @@ public static class CasinoServerHost
         Hosting.PlayServices.AddCasinoPlay(builder.Services);
 
         var app = builder.Build();
+        // The database, stored sessions and tables are made ready while Kestrel starts; a request that
+        // arrives in between waits here for them instead of finding them half made.
+        var ready = Task.Run(() => app.Services.GetRequiredService<Hosting.ServerStartup>().RunAsync(ct), CancellationToken.None);
+        app.Use(async (context, next) =>
+        {
+            await ready.WaitAsync(context.RequestAborted);
+            await next(context);
+        });
         app.UseWebSockets();
         app.UseAuthentication();
         app.UseAuthorization();
@@ -80,15 +88,29 @@ public static class CasinoServerHost
 
         try
         {
-            await app.Services.GetRequiredService<Hosting.ServerStartup>().RunAsync(ct);
             await app.StartAsync(ct);
+            await ready;
         }
         catch
         {
-            await app.DisposeAsync();
+            await DisposeAfterAsync(app, ready);
             throw;
         }
         return app;
+    }
+
+    // A failed start stops the app only once the other half of the start has settled too.
+    private static async Task DisposeAfterAsync(WebApplication app, Task ready)
+    {
+        try
+        {
+            await ready;
+        }
+        catch
+        {
+            // Reported by the caller.
+        }
+        await app.DisposeAsync();
     }
 
     private static Socket OpenListenSocket(IPAddress address, int port)

@@ -1,5 +1,7 @@
 using Casino.Server.Sessions;
+using Microsoft.AspNetCore.Authentication;
 using Microsoft.AspNetCore.Authentication.JwtBearer;
+using Microsoft.Extensions.DependencyInjection.Extensions;
 using Microsoft.IdentityModel.Tokens;
 
 namespace Casino.Server.Http;
@@ -16,7 +18,13 @@ internal static class BearerAuthentication
 
     public static IServiceCollection AddCasinoBearer(this IServiceCollection services, byte[] signingKey)
     {
-        services.AddAuthentication(JwtBearerDefaults.AuthenticationScheme).AddJwtBearer();
+        // The core of authentication without AddAuthentication's extras: nothing here protects data with
+        // ASP.NET's key ring (tokens are signed with the server's own key), and the key ring's start-up
+        // service read, and on a first start wrote, a folder of XML keys in the user's home on every start.
+        services.AddAuthenticationCore(options => options.DefaultScheme = JwtBearerDefaults.AuthenticationScheme);
+        services.AddWebEncoders();
+        services.TryAddSingleton<IAuthenticationConfigurationProvider, NoAuthenticationConfiguration>();
+        new AuthenticationBuilder(services).AddJwtBearer();
         services.AddOptions<JwtBearerOptions>(JwtBearerDefaults.AuthenticationScheme).Configure<TimeProvider>((options, time) =>
         {
             options.MapInboundClaims = false;
@@ -38,6 +46,12 @@ internal static class BearerAuthentication
         });
         services.AddAuthorization();
         return services;
+    }
+
+    /// <summary>The bearer scheme is set up in code only; no configuration section adds to it.</summary>
+    private sealed class NoAuthenticationConfiguration : IAuthenticationConfigurationProvider
+    {
+        public IConfiguration AuthenticationConfiguration { get; } = new ConfigurationBuilder().Build();
     }
 
     /// <summary>The signed-in player of a request that passed <c>RequireAuthorization()</c>.</summary>

@@ -185,6 +185,37 @@ public sealed class RoundTests
         Assert.True(f.Game.cardsList[^1].Node.ActiveSelf);
     }
 
+    [Fact]
+    public void The_next_game_lays_its_cards_with_the_last_games_copies_each_showing_the_card_it_was_dealt_as()
+    {
+        using var f = new TableFixture();
+        var row = f.Game.andarCardImage!.Node.Parent!;
+        IEnumerable<Engine.Scenes.Node> Cards() => row.Children.Where(c => c.Name.StartsWith("Card", StringComparison.Ordinal) && !c.IsDestroyed);
+        f.NewRound(1, 12);
+        f.CloseWindow();
+        f.Deal($"{TableFixture.Card("clubs", "2")},{TableFixture.Card("clubs", "3")},{TableFixture.Card("clubs", "4")}",
+            $"{TableFixture.Card("spades", "5")},{TableFixture.Card("spades", "6")}");
+        Assert.True(f.World.RunUntil(() => f.Game.AndarCount == 3, 10f), "the first game's cards did not land");
+        var made = Cards().Count();
+
+        f.Game.ResetCards();
+        Assert.DoesNotContain(Cards(), c => c.ActiveSelf);
+        f.Deal($"{TableFixture.Card("diamonds", "9")},{TableFixture.Card("hearts", "Q")}", TableFixture.Card("spades", "7"));
+        Assert.True(f.World.RunUntil(() => f.Game.AndarCount == 1, 5f), "the first card did not land");
+        var first = (f.SpriteOf(f.Game.andarCardImage), f.SpriteOf(f.Game.andarCardNumberImage), f.Game.andarCardImage.Node.Position);
+        Assert.True(f.World.RunUntil(() => f.Game.AndarCount == 2, 5f), "the second card did not land");
+
+        var shown = Cards().Where(c => c.ActiveSelf).ToList();
+        Assert.Equal(2, shown.Count);
+        var resting = shown[0];
+        Assert.NotSame(f.Game.andarCardImage.Node, resting);
+        // Under the live card, where the first card landed, looking as it did.
+        Assert.True(resting.SiblingIndex < f.Game.andarCardImage.Node.SiblingIndex);
+        Assert.Equal(first, (resting.GetComponent<Engine.UI.Image>()!.sprite?.Name, resting.Children[0].GetComponent<Engine.UI.Image>()!.sprite?.Name, resting.Position));
+        Assert.True(resting.Children[0].ActiveSelf);
+        Assert.Equal(made, Cards().Count());
+    }
+
     [Theory]
     [InlineData(0, false)]
     [InlineData(250, true)]

@@ -39,7 +39,6 @@ public sealed class Play2WinSession : LiveTableSession
         GameManager.Instanse!.GameJoinButtonClick(button);
         Client.Until(() => Client.Scene == scene && P2WGM.Instance is not null && P2WBetsystemPW.Instance is not null, "the screen " + scene);
         Client.Until(() => Game.HasTableState, "the join reply applied");
-        Client.For(0.1);
     }
 
     /// <summary>Selects the chip and taps the numbers, through their buttons as a player would.</summary>

@@ -40,8 +40,8 @@ public sealed class TableSession : LiveTableSession
         var replies = JoinReplies();
         GameManager.Instanse!.GameJoinButtonClick(button);
         WaitForTable(button);
-        Client.Until(() => JoinReplies() > replies, "the join reply");
-        Client.For(0.1);
+        // A reply that came before the screen was up is handed to it a frame later; both tables then show its round.
+        Client.Until(() => JoinReplies() > replies && Game.gameId.Length > 0, "the join reply on the table");
     }
 
     public void WaitForTable(string scene) =>

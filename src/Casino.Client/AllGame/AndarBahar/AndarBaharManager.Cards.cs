@@ -20,6 +20,9 @@ public partial class AndarBaharManager
     private static readonly WaitForSeconds OneSecond = new(1f);
 
     private readonly List<Node> _restingCards = [];
+
+    // The copies a game left in the rows, hidden, for the next game's deal to show again instead of making new ones.
+    private readonly List<Node> _spareCards = [];
     private Vector2 _andarHome;
     private Vector2 _baharHome;
     private TaskHandle? _deal;
@@ -153,7 +156,8 @@ public partial class AndarBaharManager
         Show(lastHistroyNumber, false);
         foreach (var image in new[] { houseCardImage, houseCardNumberImage, andarCardImage, andarCardNumberImage, baharCardImage, baharCardNumberImage })
             Show(image, false);
-        foreach (var card in _restingCards) World.Destroy(card);
+        foreach (var card in _restingCards) card.SetActive(false);
+        _spareCards.AddRange(_restingCards);
         _restingCards.Clear();
         AndarCount = BaharCount = 0;
         _cardsLaidByJoin = false;
@@ -296,14 +300,42 @@ public partial class AndarBaharManager
     private int LandCard(Image? live, int count, Vector2 home)
     {
         if (live is null) return count + 1;
-        if (count > 0)
-        {
-            var resting = World.Instantiate(live.Node, live.Node.Parent);
-            resting.SetSiblingIndex(live.Node.SiblingIndex);
-            _restingCards.Add(resting);
-        }
+        if (count > 0) _restingCards.Add(RestingCopy(live.Node));
         live.Node.Position = home + new Vector2(cardStep * count, 0f);
         return count + 1;
+    }
+
+    // The copy is drawn just under the live card, which lands over it one step further on.
+    private Node RestingCopy(Node live)
+    {
+        var copy = TakeSpareCard(live) ?? World.Instantiate(live, live.Parent);
+        var at = live.SiblingIndex;
+        copy.SetSiblingIndex(copy.SiblingIndex < at ? at - 1 : at);
+        return copy;
+    }
+
+    private Node? TakeSpareCard(Node live)
+    {
+        for (var i = 0; i < _spareCards.Count; i++)
+        {
+            var spare = _spareCards[i];
+            if (spare.IsDestroyed || spare.Parent != live.Parent) continue;
+            _spareCards.RemoveAt(i);
+            CopyLook(live, spare);
+            return spare;
+        }
+        return null;
+    }
+
+    // A spare was copied from the same card, so the two trees match node for node.
+    private static void CopyLook(Node from, Node to)
+    {
+        (to.Position, to.Rotation, to.Scale) = (from.Position, from.Rotation, from.Scale);
+        if (from.GetComponent<Image>() is { } look && to.GetComponent<Image>() is { } image)
+            (image.sprite, image.color) = (look.sprite, look.color);
+        var children = Math.Min(from.Children.Count, to.Children.Count);
+        for (var i = 0; i < children; i++) CopyLook(from.Children[i], to.Children[i]);
+        to.SetActive(from.ActiveSelf);
     }
 
     private void RememberCardHomes()

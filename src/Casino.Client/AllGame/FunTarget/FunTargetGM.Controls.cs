@@ -205,13 +205,15 @@ public partial class FunTargetGM
 
     private static IEnumerator Blink(Func<bool> running, Action<bool> look)
     {
+        // One wait for the whole blink: a button can blink through a whole round.
+        var wait = new WaitForSeconds(BlinkSeconds);
         while (true)
         {
             look(true);
             if (!running()) yield break;
-            yield return new WaitForSeconds(BlinkSeconds);
+            yield return wait;
             look(false);
-            yield return new WaitForSeconds(BlinkSeconds);
+            yield return wait;
         }
     }
 }
