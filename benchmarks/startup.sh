@@ -3,7 +3,9 @@
 # Needs a display (under Linux without one: Xvfb :99 & DISPLAY=:99). Prints, per run, the time from
 # process start to the first login frame on screen (the app's own log line), the steady resident size
 # sampled one second before the end and the peak (from /usr/bin/time, which includes the screenshot
-# and the shutdown). DESKTOP=path/to/Casino.Desktop measures another build (a "before" worktree).
+# and the shutdown). At the table a run lasts 30 s, so the lobby's pictures have been let go (after
+# 20 s unseen) when the steady size is read. DESKTOP=path/to/Casino.Desktop measures another build
+# (a "before" worktree).
 set -euo pipefail
 cd "$(dirname "$0")/.."
 runs=${RUNS:-5}
@@ -35,4 +37,4 @@ fi
 echo "login screen, warm, load: $(cut -d' ' -f1-3 /proc/loadavg)"
 for _ in $(seq "$runs"); do run 4; done
 echo "Roulette Mini table (signed in), load: $(cut -d' ' -f1-3 /proc/loadavg)"
-for _ in $(seq "${TABLE_RUNS:-2}"); do run 11 --sign-in demo --scene RouletteMini_Green; done
+for _ in $(seq "${TABLE_RUNS:-2}"); do run "${TABLE_SECONDS:-30}" --sign-in demo --scene RouletteMini_Green; done
