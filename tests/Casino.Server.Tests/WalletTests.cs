@@ -117,6 +117,18 @@ public sealed class WalletTests : IDisposable
         Assert.Equal([("p1", 1_000L), ("p1", 600L)], _f.Pushes.All);
     }
 
+    [Fact]
+    public async Task BalancesPushedTogetherAreEachAccountsOwnInTheOrderAsked()
+    {
+        await _f.Wallet.CreditAsync("p1", 1_000, "op1");
+        await _f.Wallet.CreditAsync("p2", 2_500, "op2");
+        var before = _f.Pushes.All.Count;
+
+        await _f.Wallet.PushBalancesAsync(["p2", "nobody", "p1"]);
+
+        Assert.Equal([("p2", 2_500L), ("nobody", 0L), ("p1", 1_000L)], _f.Pushes.All.Skip(before));
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(-5)]

@@ -94,8 +94,11 @@ public sealed class LoadClient : IAsyncDisposable
                 {
                     return;
                 }
+                // Timed on arrival; only the frames this player acts on are decoded at all, so the players' side of the
+                // run spends little on the thousands of frames a round's end brings.
+                var now = Stopwatch.GetTimestamp();
                 _recorder.Message();
-                OnFrame(Encoding.UTF8.GetString(buffer, 0, length), Stopwatch.GetTimestamp());
+                OnFrame(buffer.AsSpan(0, length), now);
             }
         }
         catch (OperationCanceledException)
@@ -110,33 +113,33 @@ public sealed class LoadClient : IAsyncDisposable
         }
     }
 
-    private void OnFrame(string text, long now)
+    private void OnFrame(ReadOnlySpan<byte> frame, long now)
     {
-        if (text.StartsWith("""{"event":"boop""", StringComparison.Ordinal) || text.StartsWith("""{"event":"beep""", StringComparison.Ordinal))
+        if (frame.StartsWith("""{"event":"boop"""u8) || frame.StartsWith("""{"event":"beep"""u8))
         {
             if (Sent(ref _beepSentAt) is { } sent)
             {
                 _recorder.Boop(sent, Stopwatch.GetElapsedTime(sent, now));
             }
         }
-        else if (text.StartsWith("""{"event":"placeBet""", StringComparison.Ordinal))
+        else if (frame.StartsWith("""{"event":"placeBet"""u8))
         {
             if (Sent(ref _betSentAt) is { } sent)
             {
                 _recorder.Bet(sent, Stopwatch.GetElapsedTime(sent, now));
             }
         }
-        else if (text.StartsWith("""{"event":"result""", StringComparison.Ordinal))
+        else if (frame.StartsWith("""{"event":"result"""u8))
         {
             _recorder.Phases.ResultSeen(now);
         }
-        else if (text.StartsWith("""{"event":"join""", StringComparison.Ordinal) || text.StartsWith("""{"event":"newRound""", StringComparison.Ordinal))
+        else if (frame.StartsWith("""{"event":"join"""u8) || frame.StartsWith("""{"event":"newRound"""u8))
         {
-            ScheduleBet(JsonNode.Parse(text)!["data"]!);
+            ScheduleBet(JsonNode.Parse(frame)!["data"]!);
         }
-        else if (text.StartsWith("""{"event":"refused""", StringComparison.Ordinal) || text.StartsWith("""{"event":"error""", StringComparison.Ordinal))
+        else if (frame.StartsWith("""{"event":"refused"""u8) || frame.StartsWith("""{"event":"error"""u8))
         {
-            _recorder.Error(JsonNode.Parse(text)!["data"]?["reason"]?.GetValue<string>() ?? "error event");
+            _recorder.Error(JsonNode.Parse(frame)!["data"]?["reason"]?.GetValue<string>() ?? "error event");
         }
     }
 

@@ -25,6 +25,10 @@ public interface ILedgerStore
     Task<IReadOnlyList<SettlementResult>> SettleAsync(IReadOnlyList<BetSettlement> settlements, CancellationToken ct = default);
 
     Task<long> BalanceAsync(string ledgerAccountId, CancellationToken ct = default);
+
+    /// <summary>The balances of these accounts as they are now, in their order; read together, so thousands cost one connection.</summary>
+    Task<IReadOnlyList<long>> BalancesOfAsync(IReadOnlyList<string> ledgerAccountIds, CancellationToken ct = default);
+
     Task<IReadOnlyDictionary<string, long>> BalancesAsync(CancellationToken ct = default);
     Task<IReadOnlyList<UnsettledBet>> UnsettledBetsAsync(string table, CancellationToken ct = default);
 

@@ -12,7 +12,16 @@ namespace Casino.Server.Tables;
 /// </summary>
 internal sealed class RevealedBalancePushes(WalletService wallet, TimeProvider time, Action<Func<Task>> post, ILogger log) : IDisposable
 {
+    /// <summary>
+    /// Balances pushed at once, and the pause before the next ones: the thousands of winners of a full table are told
+    /// over a tenth of a second rather than in one burst of frames that every heartbeat and bet would queue behind.
+    /// </summary>
+    public const int PushesAtOnce = 500;
+
+    public static readonly TimeSpan PauseBetweenPushes = TimeSpan.FromMilliseconds(10);
+
     private readonly HashSet<ITimer> _pending = new();
+    private readonly CancellationTokenSource _stopped = new();
 
     /// <summary>After <paramref name="reveal"/>, pushes the then current balance of every account whose settlement changed it.</summary>
     public void After(TimeSpan reveal, IEnumerable<SettlementResult> settled)
@@ -35,6 +44,7 @@ internal sealed class RevealedBalancePushes(WalletService wallet, TimeProvider t
 
     public void Dispose()
     {
+        _stopped.Cancel();
         foreach (var timer in _pending)
         {
             timer.Dispose();
@@ -53,16 +63,25 @@ internal sealed class RevealedBalancePushes(WalletService wallet, TimeProvider t
 
     private async Task PushAllAsync(IReadOnlyList<string> accounts)
     {
-        foreach (var account in accounts)
+        for (var start = 0; start < accounts.Count; start += PushesAtOnce)
         {
             try
             {
-                await wallet.PushBalanceAsync(account);
+                if (start > 0)
+                {
+                    await Task.Delay(PauseBetweenPushes, time, _stopped.Token);
+                }
+                await wallet.PushBalancesAsync(accounts.Skip(start).Take(PushesAtOnce).ToList());
+            }
+            catch (OperationCanceledException)
+            {
+                return;
             }
             catch (Exception e) when (StorageFault.Is(e))
             {
-                // The balance stays right in the wallet; the player's next "join" or change carries it.
-                log.LogWarning("The balance push of {Account} failed: {Message}", account, Infrastructure.LogText.Escape(e.Message, 200));
+                // The balances stay right in the wallet; each player's next "join" or change carries theirs.
+                log.LogWarning("The balance pushes of {Count} accounts failed: {Message}", Math.Min(PushesAtOnce, accounts.Count - start),
+                    Infrastructure.LogText.Escape(e.Message, 200));
             }
         }
     }

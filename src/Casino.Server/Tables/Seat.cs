@@ -12,6 +12,7 @@ internal sealed class Seat(string accountId)
     public string AccountId { get; } = accountId;
     public ITimer? Release { get; set; }
     public bool IsEmpty => _links.Count == 0;
+    public IReadOnlyList<IPlayerLink> Links => _links;
 
     public void Attach(IPlayerLink link)
     {
@@ -29,15 +30,16 @@ internal sealed class Seat(string accountId)
     public bool Send(string frame)
     {
         var delivered = false;
-        foreach (var link in _links.ToList())
+        // Backwards, so a link that refuses can be dropped on the way; a broadcast visits every seat.
+        for (var i = _links.Count - 1; i >= 0; i--)
         {
-            if (link.Send(frame))
+            if (_links[i].Send(frame))
             {
                 delivered = true;
             }
             else
             {
-                _links.Remove(link);
+                _links.RemoveAt(i);
             }
         }
         return delivered;

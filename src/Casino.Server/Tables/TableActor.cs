@@ -130,6 +130,7 @@ public sealed class TableActor : IAsyncDisposable
         _openTimer?.Dispose();
         _spins?.Dispose();
         _table.Pushes.Dispose();
+        _table.Spreader.Dispose();
         foreach (var seat in Seats.Values)
         {
             seat.Release?.Dispose();
@@ -223,6 +224,8 @@ public sealed class TableActor : IAsyncDisposable
 
     private async Task JoinAsync(IPlayerLink link)
     {
+        // The reply tells the table as it is now: nothing broadcast before it may arrive after it.
+        _table.FlushBroadcasts();
         if (!Seats.TryGetValue(link.AccountId, out var seat))
         {
             seat = new Seat(link.AccountId);
@@ -262,6 +265,8 @@ public sealed class TableActor : IAsyncDisposable
         }
         if (_spins is not null)
         {
+            // A spin's answers follow whatever the table broadcast before them.
+            _table.FlushBroadcasts();
             if (await _spins.PlaceAsync(link, request, uid) is { } refusal)
             {
                 Refuse(link, refusal);

@@ -60,18 +60,31 @@ internal sealed class TableCore(ITableGame game, WalletService wallet, IRoundSto
         }
     }
 
+    /// <summary>Spreads the broadcasts of a full table; see <see cref="FlushBroadcasts"/>.</summary>
+    public BroadcastSpreader Spreader { get; } = new(time);
+
     public void Broadcast(TableFrame frame)
     {
         var text = TableFrames.Write(frame);
+        if (Seats.Count > BroadcastSpreader.AtOnce)
+        {
+            Spreader.Broadcast(Seats.Values, text);
+            return;
+        }
+        Spreader.Flush();
         foreach (var seat in Seats.Values)
         {
             seat.Send(text);
         }
     }
 
+    /// <summary>Before a frame to one player: what an earlier broadcast still holds goes first.</summary>
+    public void FlushBroadcasts() => Spreader.Flush();
+
     /// <summary>To the player's seat, kept for the reconnect when no connection takes it; without a seat, to <paramref name="fallback"/>.</summary>
     public void SendToPlayer(string accountId, string frame, IPlayerLink? fallback)
     {
+        FlushBroadcasts();
         if (Seats.TryGetValue(accountId, out var seat))
         {
             seat.SendOrKeep(frame);

@@ -47,7 +47,7 @@ public sealed class WalletService(ILedgerStore ledger, IBalanceNotifier notifier
 
     /// <summary>Pays each bet its total return (stake included; 0 for a loss) out of the round's escrow and the house.</summary>
     /// <param name="pushBalances">
-    /// False when the caller announces the new balances itself later (<see cref="PushBalanceAsync"/>): a table must not
+    /// False when the caller announces the new balances itself later (<see cref="PushBalancesAsync"/>): a table must not
     /// tell a player their balance before its wheel has shown the result.
     /// </param>
     public async Task<IReadOnlyList<SettlementResult>> SettleAsync(IReadOnlyList<(BetRecord Bet, long Return)> bets,
@@ -72,9 +72,18 @@ public sealed class WalletService(ILedgerStore ledger, IBalanceNotifier notifier
     /// <summary>A loss leaves the balance where the bet put it: nothing new to push.</summary>
     public static bool ChangesBalance(SettlementResult result) => result.Applied && result.WinAmount > 0;
 
-    /// <summary>Pushes the balance as it is now, so a push sent late never shows an older balance than a later change did.</summary>
-    public async Task PushBalanceAsync(string accountId, CancellationToken ct = default) =>
-        notifier.BalanceChanged(accountId, await BalanceAsync(accountId, ct));
+    /// <summary>
+    /// Pushes the balances as they are now, read together, so a push sent late never shows an older balance than a
+    /// later change did.
+    /// </summary>
+    public async Task PushBalancesAsync(IReadOnlyList<string> accountIds, CancellationToken ct = default)
+    {
+        var balances = await ledger.BalancesOfAsync([.. accountIds.Select(LedgerAccounts.Player)], ct);
+        for (var i = 0; i < accountIds.Count; i++)
+        {
+            notifier.BalanceChanged(accountIds[i], balances[i]);
+        }
+    }
 
     public Task<IReadOnlyList<PlayedHand>> RecentHandsAsync(string accountId, string table, int count, CancellationToken ct = default) =>
         ledger.RecentHandsAsync(accountId, table, count, ct);

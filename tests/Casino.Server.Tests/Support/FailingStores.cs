@@ -76,6 +76,9 @@ public sealed class FailingStores
 
         public Task<long> BalanceAsync(string ledgerAccountId, CancellationToken ct = default) => inner.BalanceAsync(ledgerAccountId, ct);
 
+        public Task<IReadOnlyList<long>> BalancesOfAsync(IReadOnlyList<string> ledgerAccountIds, CancellationToken ct = default) =>
+            inner.BalancesOfAsync(ledgerAccountIds, ct);
+
         public Task<IReadOnlyDictionary<string, long>> BalancesAsync(CancellationToken ct = default) => inner.BalancesAsync(ct);
 
         public Task<IReadOnlyList<UnsettledBet>> UnsettledBetsAsync(string table, CancellationToken ct = default) =>

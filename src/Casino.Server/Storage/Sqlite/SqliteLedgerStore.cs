@@ -86,6 +86,20 @@ public sealed class SqliteLedgerStore(SqliteDatabase database, TimeProvider time
     public Task<long> BalanceAsync(string ledgerAccountId, CancellationToken ct = default) =>
         database.ReadAsync(connection => BalanceAsync(connection, null, ledgerAccountId, ct), ct);
 
+    public Task<IReadOnlyList<long>> BalancesOfAsync(IReadOnlyList<string> ledgerAccountIds, CancellationToken ct = default) =>
+        database.ReadAsync<IReadOnlyList<long>>(async connection =>
+        {
+            // One statement, prepared once and run for each account.
+            await using var command = Command(connection, null, "SELECT balance FROM ledger_accounts WHERE id = @id;", ("@id", ""));
+            var balances = new long[ledgerAccountIds.Count];
+            for (var i = 0; i < balances.Length; i++)
+            {
+                command.Parameters[0].Value = ledgerAccountIds[i];
+                balances[i] = Convert.ToInt64(await command.ExecuteScalarAsync(ct) ?? 0L);
+            }
+            return balances;
+        }, ct);
+
     public Task<IReadOnlyDictionary<string, long>> BalancesAsync(CancellationToken ct = default) =>
         database.ReadAsync<IReadOnlyDictionary<string, long>>(async connection =>
         {

@@ -1,0 +1,86 @@
+using Casino.Server.Channel;
+
+namespace Casino.Server.Tables;
+
+/// <summary>
+/// Hands a full table's broadcast to its players in slices, a few milliseconds apart, beside the table's loop: ten
+/// thousand frames queued at once would make every heartbeat and bet of the moment wait behind them. A frame the
+/// table sends a player afterwards must not overtake the broadcast, so the table first calls <see cref="Flush"/>,
+/// which hands on at once whatever is still waiting. Small tables are sent to directly, as before.
+/// </summary>
+internal sealed class BroadcastSpreader(TimeProvider time) : IDisposable
+{
+    /// <summary>Players a broadcast reaches at once; a table with no more than this never spreads.</summary>
+    public const int AtOnce = 500;
+
+    public static readonly TimeSpan Pause = TimeSpan.FromMilliseconds(5);
+
+    private readonly Queue<(IPlayerLink Link, string Frame)> _waiting = new();
+    private readonly CancellationTokenSource _stopped = new();
+    private bool _spreading;
+
+    /// <summary>On the table's loop: the frame to every link of every seat, the first slice now and the rest spread.</summary>
+    public void Broadcast(IEnumerable<Seat> seats, string frame)
+    {
+        lock (_waiting)
+        {
+            foreach (var seat in seats)
+            {
+                foreach (var link in seat.Links)
+                {
+                    _waiting.Enqueue((link, frame));
+                }
+            }
+            HandOn(AtOnce);
+            if (_waiting.Count == 0 || _spreading)
+            {
+                return;
+            }
+            _spreading = true;
+        }
+        _ = SpreadAsync();
+    }
+
+    /// <summary>Everything still waiting, handed on now; when this returns, no frame of an earlier broadcast is still held.</summary>
+    public void Flush()
+    {
+        lock (_waiting)
+        {
+            HandOn(int.MaxValue);
+        }
+    }
+
+    public void Dispose() => _stopped.Cancel();
+
+    private async Task SpreadAsync()
+    {
+        try
+        {
+            while (true)
+            {
+                await Task.Delay(Pause, time, _stopped.Token);
+                lock (_waiting)
+                {
+                    HandOn(AtOnce);
+                    if (_waiting.Count == 0)
+                    {
+                        _spreading = false;
+                        return;
+                    }
+                }
+            }
+        }
+        catch (OperationCanceledException)
+        {
+            // The table stopped: its connections are going too.
+        }
+    }
+
+    private void HandOn(int count)
+    {
+        for (var i = 0; i < count && _waiting.TryDequeue(out var next); i++)
+        {
+            next.Link.Send(next.Frame);
+        }
+    }
+}
