@@ -99,8 +99,8 @@ public class FileLoggerProviderTests
     [Fact]
     public void AppendsLinesWithTimeLevelCategoryAndException()
     {
-        var dir = Directory.CreateTempSubdirectory("casino-log-").FullName;
-        var path = Path.Combine(dir, "casino.log");
+        using var dir = new TempDirectory("casino-log-");
+        var path = Path.Combine(dir.Path, "casino.log");
         var time = new FakeTimeProvider(new DateTimeOffset(2025, 1, 2, 3, 4, 5, TimeSpan.Zero));
         using (var provider = new FileLoggerProvider(path, time))
         {
@@ -121,8 +121,8 @@ public class FileLoggerProviderTests
     [Fact]
     public void AnOversizedLogIsSetAsideAtStart()
     {
-        var dir = Directory.CreateTempSubdirectory("casino-log-").FullName;
-        var path = Path.Combine(dir, "casino.log");
+        using var dir = new TempDirectory("casino-log-");
+        var path = Path.Combine(dir.Path, "casino.log");
         File.WriteAllBytes(path, new byte[FileLoggerProvider.MaxBytes + 1]);
         using (var provider = new FileLoggerProvider(path)) provider.CreateLogger("X").LogInformation("fresh");
         Assert.True(new FileInfo(path).Length < 1000);

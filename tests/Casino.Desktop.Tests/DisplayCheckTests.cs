@@ -9,9 +9,9 @@ public class DisplayCheckTests
     public void A_missing_or_silent_display_is_named_as_the_reason(string display, string? reason)
     {
         if (OperatingSystem.IsWindows()) return;
-        var noSockets = Directory.CreateTempSubdirectory("casino-x11-").FullName;
+        using var noSockets = new TempDirectory("casino-x11-");
 
-        var missing = DisplayCheck.Missing(display, noSockets);
+        var missing = DisplayCheck.Missing(display, noSockets.Path);
 
         if (reason is null) Assert.Null(missing);
         else Assert.Contains(reason, missing);

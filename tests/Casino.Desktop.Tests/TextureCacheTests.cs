@@ -46,6 +46,49 @@ public class TextureCacheTests
         }
     }
 
+    [DisplayFact]
+    public void A_picture_not_drawn_for_a_while_is_let_go_and_made_again_from_its_bytes_when_drawn_again()
+    {
+        DisplayCheck.Require();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(64, 64, "texture-cache-test");
+        try
+        {
+            var png = RedPng();
+            var rereads = 0;
+            var fromBundle = Sprite.FromPng("felt", png, () => { rereads++; return png; });
+            var madeInCode = Sprite.FromPng("glow", RedPng(200));
+            var now = 0.0;
+            using var cache = new TextureCache(NullLogger.Instance, () => now);
+            cache.Get(fromBundle);
+            cache.Get(madeInCode);
+
+            // Thousands of frames in a second (an uncapped run) let nothing go; idle seconds do.
+            for (var frame = 0; frame < 5000; frame++) cache.EndFrame();
+            Assert.NotNull(fromBundle.RendererData);
+            for (; now <= TextureCache.IdleSeconds + 2; now += 0.5) cache.EndFrame();
+
+            Assert.Null(fromBundle.RendererData);
+            Assert.NotNull(madeInCode.RendererData);
+            var again = cache.Get(fromBundle)!.Value;
+            Assert.Equal(1, rereads);
+            Assert.Equal(230, DrawnCentre(again).R);
+            Assert.Empty(fromBundle.Png);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static byte[] RedPng(byte red = 230)
+    {
+        var rgba = new byte[16 * 16 * 4];
+        for (var i = 0; i < rgba.Length; i += 4) (rgba[i], rgba[i + 3]) = (red, 255);
+        return PngEncoder.Encode(16, 16, rgba);
+    }
+
     private static Color DrawnCentre(Texture2D texture)
     {
         var target = Raylib.LoadRenderTexture(32, 32);

@@ -11,41 +11,93 @@ namespace Casino.Desktop.Rendering;
 /// sprite shared by many nodes is uploaded once. Sprites of the same picture share one texture
 /// too: each bundle and the built-in assets carry their own copy of the common pictures (the felt,
 /// the logo, the buttons), and each was uploaded again. Once uploaded, the sprite's PNG bytes are
-/// let go: the texture is kept for the run, and the bytes would only sit in memory beside it. A
-/// sprite that cannot be decoded is remembered as missing and drawn as a plain rectangle, without
-/// trying again every frame.
+/// let go; a picture not drawn for a while is let go too and made again from its bundle when it is
+/// next drawn (<see cref="EndFrame"/>). A sprite that cannot be decoded is remembered as missing and
+/// drawn as a plain rectangle, without trying again every frame.
 /// </summary>
-public sealed class TextureCache(ILogger logger) : IDisposable
+public sealed class TextureCache(ILogger logger, Func<double>? clock = null) : IDisposable
 {
-    private readonly List<Sprite> _loaded = [];
-    private readonly Dictionary<PictureKey, Texture2D> _byPicture = [];
+    /// <summary>A picture not drawn for this many seconds is let go, when it can be made again.</summary>
+    public const double IdleSeconds = 20;
+
+    private const double SweepSeconds = 1;
+
+    private readonly Func<double> _clock = clock ?? Raylib.GetTime;
+
+    private readonly Dictionary<PictureKey, Picture> _byPicture = [];
+    private readonly List<Sprite> _missing = [];
+    private readonly List<Picture> _idle = [];
+    private double _now;
+    private double _lastSweep;
+    private bool _uploadedSinceSweep;
 
     public Texture2D? Get(Sprite sprite)
     {
-        if (sprite.RendererData is SpriteTexture cached) return cached.Texture;
+        if (sprite.RendererData is Picture drawn)
+        {
+            drawn.LastDrawn = _now;
+            return drawn.Texture;
+        }
         if (sprite.RendererData is MissingTexture) return null;
-        var texture = Shared(sprite);
-        sprite.RendererData = texture is { } t ? new SpriteTexture(t) : new MissingTexture();
-        if (texture is not null) sprite.ReleasePng();
-        _loaded.Add(sprite);
-        return texture;
+        if ((sprite.Reread() ? Shared(sprite) : null) is not { } picture)
+        {
+            sprite.RendererData = new MissingTexture();
+            _missing.Add(sprite);
+            return null;
+        }
+        picture.Users.Add(sprite);
+        picture.LastDrawn = _now;
+        sprite.RendererData = picture;
+        sprite.ReleasePng();
+        return picture.Texture;
+    }
+
+    /// <summary>
+    /// Once a frame, after drawing. The textures of screens no longer shown (the lobby's tiles at a table,
+    /// the login pictures) are let go after <see cref="IdleSeconds"/> of real time when every sprite
+    /// showing them can read its bytes again from its open bundle; they are made again when next drawn.
+    /// </summary>
+    public void EndFrame()
+    {
+        _now = _clock();
+        if (_now - _lastSweep < SweepSeconds) return;
+        _lastSweep = _now;
+        foreach (var picture in _byPicture.Values)
+        {
+            if (_now - picture.LastDrawn > IdleSeconds && picture.Users.TrueForAll(u => u.CanReread)) _idle.Add(picture);
+        }
+        foreach (var picture in _idle)
+        {
+            Raylib.UnloadTexture(picture.Texture);
+            _byPicture.Remove(picture.Key);
+            foreach (var user in picture.Users) user.RendererData = null;
+        }
+        // Decoding and uploading leave the picture's working copies freed on the C heap, and letting go
+        // frees the GL's copy: either way the pages go back to the system only when asked.
+        if (_idle.Count > 0 || _uploadedSinceSweep) NativeHeap.Trim();
+        _idle.Clear();
+        _uploadedSinceSweep = false;
     }
 
     public void Dispose()
     {
-        foreach (var texture in _byPicture.Values) Raylib.UnloadTexture(texture);
+        foreach (var picture in _byPicture.Values)
+        {
+            Raylib.UnloadTexture(picture.Texture);
+            foreach (var user in picture.Users) user.RendererData = null;
+        }
         _byPicture.Clear();
-        foreach (var sprite in _loaded) sprite.RendererData = null;
-        _loaded.Clear();
+        foreach (var sprite in _missing) sprite.RendererData = null;
+        _missing.Clear();
     }
 
-    private Texture2D? Shared(Sprite sprite)
+    private Picture? Shared(Sprite sprite)
     {
         var key = PictureKey.Of(sprite.Png);
         if (_byPicture.TryGetValue(key, out var known)) return known;
         if (Load(sprite) is not { } loaded) return null;
-        _byPicture[key] = loaded;
-        return loaded;
+        _uploadedSinceSweep = true;
+        return _byPicture[key] = new Picture(key, loaded);
     }
 
     private Texture2D? Load(Sprite sprite)
@@ -69,7 +121,14 @@ public sealed class TextureCache(ILogger logger) : IDisposable
         return texture;
     }
 
-    private sealed record SpriteTexture(Texture2D Texture);
+    /// <summary>One uploaded picture and the sprites drawing it.</summary>
+    private sealed class Picture(PictureKey key, Texture2D texture)
+    {
+        public PictureKey Key { get; } = key;
+        public Texture2D Texture { get; } = texture;
+        public List<Sprite> Users { get; } = [];
+        public double LastDrawn { get; set; }
+    }
 
     /// <summary>A picture by its bytes: their length and SHA-256, so equal pictures from different sources meet.</summary>
     private readonly record struct PictureKey(long Length, UInt128 Hash)

@@ -146,6 +146,7 @@ public sealed class DesktopApp(DesktopOptions options, ILoggerFactory logs, ILog
             void PerFrame()
             {
                 sound?.Update();
+                textures.EndFrame();
                 firstFrame.AfterFrame();
                 if (!serverFailed && EmbeddedServerFailed(embedded))
                 {

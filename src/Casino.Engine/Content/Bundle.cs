@@ -217,7 +217,7 @@ public sealed class Bundle : ISceneSource, IAssetSource, IDisposable
         if (_spriteCache.TryGetValue(name, out var s)) return s;
         if (IsClosed || !_textures.TryGetValue(name, out var entry)) return null;
         var png = Read(entry);
-        return _spriteCache[name] = Decode(() => Sprite.FromPng(name, png), "texture", name);
+        return _spriteCache[name] = Decode(() => Sprite.FromPng(name, png, () => Read(entry)), "texture", name);
     }
 
     public AudioClip? GetClip(string name)

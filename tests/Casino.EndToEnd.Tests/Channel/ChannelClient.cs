@@ -50,29 +50,39 @@ public sealed class ChannelClient : IDisposable
     public SocketManager Channel => SocketManager.Instance ?? throw new InvalidOperationException("No channel");
     public string Scene => World.SceneManager.ActiveSceneName;
 
-    /// <summary>Steps frames at the pace of real time until the condition holds; fails after the limit.</summary>
+    /// <summary>
+    /// Steps frames at the pace of real time until the condition holds; fails after the limit in game time, the
+    /// client's own time, which a busy machine that runs the frames late gives the client in full.
+    /// </summary>
     public void Until(Func<bool> condition, string what, double seconds = 30)
     {
-        var deadline = _clock.Elapsed.TotalSeconds + seconds;
+        var end = Deadline(seconds);
         while (!condition())
         {
-            Assert.True(_clock.Elapsed.TotalSeconds < deadline, $"Not within {seconds} s: {what}. Log:\n{Logs.Text}");
+            Assert.True(Before(end), $"Not within {seconds} s: {what}. Log:\n{Logs.Text}");
             Step();
             Thread.Sleep(2);
         }
     }
 
-    /// <summary>Steps frames at the pace of real time until an answer of the server holds; fails after the limit.</summary>
+    /// <summary>Like <see cref="Until"/>, for an answer of the server.</summary>
     public async Task UntilAsync(Func<Task<bool>> condition, string what, double seconds = 30)
     {
-        var deadline = _clock.Elapsed.TotalSeconds + seconds;
+        var end = Deadline(seconds);
         while (!await condition())
         {
-            Assert.True(_clock.Elapsed.TotalSeconds < deadline, $"Not within {seconds} s: {what}. Log:\n{Logs.Text}");
+            Assert.True(Before(end), $"Not within {seconds} s: {what}. Log:\n{Logs.Text}");
             Step();
             Thread.Sleep(2);
         }
     }
+
+    /// <summary>The limit in game time; a minute of real time past it stops a client that no longer moves at all.</summary>
+    private (double Game, double Real) Deadline(double seconds) =>
+        (World.Clock.UnscaledTimeExact + seconds, _clock.Elapsed.TotalSeconds + seconds + 60);
+
+    private bool Before((double Game, double Real) end) =>
+        World.Clock.UnscaledTimeExact < end.Game && _clock.Elapsed.TotalSeconds < end.Real;
 
     /// <summary>
     /// Steps frames until this much game time has passed, however slowly the machine runs them: for what must

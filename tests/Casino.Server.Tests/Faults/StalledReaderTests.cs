@@ -15,6 +15,7 @@ namespace Casino.Server.Tests.Faults;
 public sealed class StalledReaderTests : IAsyncLifetime
 {
     private readonly FakeTimeProvider _time = new(new DateTimeOffset(2030, 1, 1, 12, 0, 0, TimeSpan.Zero));
+    private const int Flooded = 10_000;
     private TestServer _server = null!;
 
     public async Task InitializeAsync() => _server = await TestServer.StartAsync(s =>
@@ -23,9 +24,9 @@ public sealed class StalledReaderTests : IAsyncLifetime
         s.Channel.Silence = TimeSpan.FromDays(1);
         s.Channel.CloseGrace = TimeSpan.FromSeconds(5);
         // Room for the whole flood: the queue must not overflow (that path aborts on its own), the send must block.
-        s.Channel.OutgoingQueue = 100_000;
-        s.Channel.FrameBurst = 100_000;
-        s.Channel.ThrottledFramesBeforeClose = 100_000;
+        s.Channel.OutgoingQueue = 1_000_000;
+        s.Channel.FrameBurst = 1_000_000;
+        s.Channel.ThrottledFramesBeforeClose = 1_000_000;
     });
 
     public async Task DisposeAsync() => await _server.DisposeAsync();
@@ -42,12 +43,7 @@ public sealed class StalledReaderTests : IAsyncLifetime
         var watched = Watch(connections, accountId);
 
         // Each beep is answered; unread, the answers fill the socket until the server's writer blocks and the rest queue.
-        var beep = Encoding.UTF8.GetBytes("""{"event":"beep","data":{}}""");
-        for (var i = 0; i < 400_000 && Queued(connections, accountId) < 2_000; i++)
-        {
-            await socket.SendAsync(beep, WebSocketMessageType.Text, true, CancellationToken.None);
-        }
-        await Eventually.Until(() => Queued(connections, accountId) >= 2_000, "the server's writer blocked");
+        await FloodUntilQueuedAsync(socket, () => Queued(connections, accountId));
 
         // A sign-in elsewhere ends the session, which closes this connection: its close frame cannot pass the blocked send.
         await _server.SignInAsync();
@@ -62,6 +58,27 @@ public sealed class StalledReaderTests : IAsyncLifetime
             GC.WaitForPendingFinalizers();
             return !watched.IsAlive;
         }, "the connection's memory released");
+    }
+
+    /// <summary>
+    /// A writer that is merely late on a busy machine queues answers too, and drains them as soon as the flood stops:
+    /// so the queue is watched while flooding, and the flood goes on well past what a late writer leaves behind.
+    /// </summary>
+    private static async Task FloodUntilQueuedAsync(ClientWebSocket socket, Func<int> queued)
+    {
+        var beep = Encoding.UTF8.GetBytes("""{"event":"beep","data":{}}""");
+        using var patience = new CancellationTokenSource(TestChannel.Patience * 3);
+        try
+        {
+            while (queued() < Flooded)
+            {
+                await socket.SendAsync(beep, WebSocketMessageType.Text, true, patience.Token);
+            }
+        }
+        catch (OperationCanceledException)
+        {
+            throw new TimeoutException($"Never saw the server's writer blocked: {queued()} answers queued");
+        }
     }
 
     private static int Queued(ConnectionRegistry connections, string accountId) =>

@@ -138,9 +138,10 @@ public sealed class TestChannel : IAsyncDisposable
                 _received.Writer.TryWrite(Encoding.UTF8.GetString(buffer, 0, length));
             }
         }
-        catch (Exception e) when (e is WebSocketException or ObjectDisposedException)
+        catch (Exception e) when (e is WebSocketException or ObjectDisposedException or OperationCanceledException)
         {
-            // The socket dropped, or was aborted by DisposeAsync between two frames (Abort disposes it).
+            // The socket dropped, or DisposeAsync aborted it: between two frames (Abort disposes it) or during a receive
+            // (then "Aborted"), as when the close handshake ran past its time on a busy machine.
         }
         finally
         {

@@ -37,7 +37,12 @@ public sealed class WalletFixture : IDisposable
 
     public void Dispose()
     {
-        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        // This file's pool only: clearing them all closes the last connection of another test's database, and SQLite
+        // then removes its WAL files while that test may be looking at them.
+        using (var connection = Database.OpenAsync().GetAwaiter().GetResult())
+        {
+            Microsoft.Data.Sqlite.SqliteConnection.ClearPool(connection);
+        }
         try
         {
             Directory.Delete(_folder, recursive: true);
