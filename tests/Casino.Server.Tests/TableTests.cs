@@ -183,7 +183,8 @@ public sealed class TableTests() : GameTableTests("testTable")
         await AdvanceAsync(119);
         Assert.Contains(id, (await Table.SnapshotAsync()).SeatedAccounts);
         await AdvanceAsync(2);
-        Assert.DoesNotContain(id, (await Table.SnapshotAsync()).SeatedAccounts);
+        // The seat's timer runs on the table's loop, which may not have reached it yet on a busy machine.
+        await Table.UntilAsync(s => !s.SeatedAccounts.Contains(id), "the seat of " + id + " released");
     }
 
     [Fact]
