@@ -97,11 +97,13 @@ public sealed class DesktopApp(DesktopOptions options, ILoggerFactory logs, ILog
 
     private int RunWindow(Task<ServerLaunch>? embedded)
     {
+        var builtInReady = StartupWarmup.OpenBuiltIn(OpenBuiltIn);
+        _ = StartupWarmup.ReadCatalogue();
         using var window = new RaylibWindow(_log);
         window.Open(options.FullScreen, uncapped: options.MeasureFrames is not null);
         World? world = null;
         var audio = RaylibAudioBackend.Create(_log, () => world?.Clock.UnscaledTimeExact ?? 0);
-        using var builtIn = OpenBuiltIn();
+        using var builtIn = builtInReady.GetAwaiter().GetResult();
         var (origin, pin) = ResolveServer(embedded);
         using var http = new HttpService(new HttpServiceOptions { PinnedCertificateSha256 = pin }, logger: logs.CreateLogger("Casino.Http"));
         world = new World(logs, audio);
