@@ -100,8 +100,10 @@ public sealed class TextureCache(ILogger logger, Func<double>? clock = null) : I
             foreach (var user in picture.Users) user.RendererData = null;
         }
         // Decoding and uploading leave the picture's working copies freed on the C heap, and letting go
-        // frees the GL's copy: either way the pages go back to the system only when asked.
+        // frees the GL's copy: either way the pages go back to the system only when asked. So do the GL's
+        // own working copies when it compiles the shaders of a new screen, a few frames after its pictures.
         if (_idle.Count > 0 || _uploadedSinceSweep) NativeHeap.Trim();
+        else NativeHeap.TrimSlack();
         _idle.Clear();
         _uploadedSinceSweep = false;
     }
