@@ -48,15 +48,25 @@ public sealed class DesktopApp(DesktopOptions options, ILoggerFactory logs, ILog
         }
     }
 
-    private (string Origin, string? Pin) ResolveServer(Task<ServerLaunch>? embedded)
+    // The HTTP client is made, and its first connection opened, as soon as the server's origin and pin are known:
+    // beside the window, so the content catalogue's request finds the handshake made and the code on both ends warm.
+    private Task<(string Origin, string? Pin, HttpService Http)> ConnectBeside(Task<ServerLaunch>? embedded) => Task.Run(async () =>
+    {
+        var (origin, pin) = await ResolveServerAsync(embedded);
+        var http = new HttpService(new HttpServiceOptions { PinnedCertificateSha256 = pin }, logger: logs.CreateLogger("Casino.Http"));
+        _ = http.WarmUp(origin);
+        return (origin, pin, http);
+    });
+
+    private async Task<(string Origin, string? Pin)> ResolveServerAsync(Task<ServerLaunch>? embedded)
     {
         if (embedded is null)
         {
             _log.LogInformation("Playing against {Origin}; no server is embedded", options.ServerOrigin);
             return (options.ServerOrigin!, options.ServerCertSha256);
         }
-        var server = embedded.GetAwaiter().GetResult();
-        server.Running.ContinueWith(started =>
+        var server = await embedded;
+        _ = server.Running.ContinueWith(started =>
         {
             if (started.IsCompletedSuccessfully) _log.LogInformation("Embedded operator server listening on {Origin}", server.Origin);
         }, TaskScheduler.Default);
@@ -97,13 +107,16 @@ public sealed class DesktopApp(DesktopOptions options, ILoggerFactory logs, ILog
 
     private int RunWindow(Task<ServerLaunch>? embedded)
     {
+        var builtInReady = StartupWarmup.OpenBuiltIn(OpenBuiltIn);
+        _ = StartupWarmup.ReadCatalogue();
+        var connected = ConnectBeside(embedded);
         using var window = new RaylibWindow(_log);
         window.Open(options.FullScreen, uncapped: options.MeasureFrames is not null);
         World? world = null;
         var audio = RaylibAudioBackend.Create(_log, () => world?.Clock.UnscaledTimeExact ?? 0);
-        using var builtIn = OpenBuiltIn();
-        var (origin, pin) = ResolveServer(embedded);
-        using var http = new HttpService(new HttpServiceOptions { PinnedCertificateSha256 = pin }, logger: logs.CreateLogger("Casino.Http"));
+        using var builtIn = builtInReady.GetAwaiter().GetResult();
+        var (origin, pin, httpService) = connected.GetAwaiter().GetResult();
+        using var http = httpService;
         world = new World(logs, audio);
         ClientApp.Start(world, new ClientOptions
         {

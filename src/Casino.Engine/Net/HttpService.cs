@@ -44,6 +44,31 @@ public sealed class HttpService : IDisposable
     public HttpOperation Download(string url, IReadOnlyDictionary<string, string>? headers = null) =>
         Start(HttpMethod.Get, url, null, headers, _options.DownloadTimeout, reportProgress: true);
 
+    /// <summary>
+    /// Opens a connection to <paramref name="origin"/> ahead of the first real request: the TCP connection, the TLS
+    /// handshake and one exchange (a HEAD of "/", whose answer is of no interest) are made now, on the pool, so the
+    /// first request finds the code on both ends warm and often the connection open. Raises nothing and logs a
+    /// failure at debug level only: a server that cannot be reached is the first real request's to report.
+    /// </summary>
+    public Task WarmUp(string origin)
+    {
+        if (!Uri.TryCreate(origin, UriKind.Absolute, out var uri) || uri.Scheme is not ("http" or "https")) return Task.CompletedTask;
+        return Task.Run(async () =>
+        {
+            try
+            {
+                using var cancel = CancellationTokenSource.CreateLinkedTokenSource(_disposed.Token);
+                cancel.CancelAfter(_options.Timeout);
+                using var request = new HttpRequestMessage(HttpMethod.Head, new Uri(uri, "/"));
+                using var response = await _client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, cancel.Token).ConfigureAwait(false);
+            }
+            catch (Exception e)
+            {
+                _logger.LogDebug("Warming the connection to {Origin} failed: {Error}", uri.Authority, e.Message);
+            }
+        });
+    }
+
     /// <summary>Raises Completed for every operation finished since the last call; call once per frame on the main thread.</summary>
     public int DispatchCompleted()
     {

@@ -26,6 +26,7 @@ public static class CasinoServerHost
     {
         Directory.CreateDirectory(settings.ResolvedDataFolder);
         var certificate = Hosting.ServerCertificate.LoadOrCreate(settings);
+        _ = Hosting.ChainWarmup.Start(certificate);
         var address = ListenAddress(settings.Host);
         var socket = OpenListenSocket(address, settings.Port);
         var port = ((IPEndPoint)socket.LocalEndPoint!).Port;

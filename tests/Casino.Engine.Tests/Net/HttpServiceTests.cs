@@ -42,6 +42,26 @@ public sealed class HttpServiceTests
         Assert.True(post.IsSuccess);
     }
 
+    public static TheoryData<string, FakeHttpResponse> WarmUpAnswers => new()
+    {
+        { "answered", FakeHttpResponse.Text(404, "") },
+        { "refused", FakeHttpResponse.Failure(new HttpRequestException("Connection refused (casino.test:443)")) },
+    };
+
+    [Theory]
+    [MemberData(nameof(WarmUpAnswers))]
+    public async Task A_warm_up_sends_one_head_of_the_root_and_raises_nothing_whatever_the_answer(string name, FakeHttpResponse answer)
+    {
+        _fake.Respond(HttpMethod.Head, Base + "/", answer);
+        using var http = Service();
+
+        await http.WarmUp(Base + "/panel/app-config");
+
+        var sent = Assert.Single(_fake.Requests);
+        Assert.Equal(("HEAD", Base + "/"), (sent.Method, sent.Url));
+        Assert.True(http.DispatchCompleted() == 0, name);
+    }
+
     [Fact]
     public void An_error_status_keeps_the_body_and_describes_the_status()
     {
