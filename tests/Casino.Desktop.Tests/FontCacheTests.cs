@@ -5,6 +5,7 @@ using Raylib_cs;
 
 namespace Casino.Desktop.Tests;
 
+[Collection(InProcessWindow.Name)]
 public class FontCacheTests
 {
     [DisplayFact]

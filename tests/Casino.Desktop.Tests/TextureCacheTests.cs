@@ -7,6 +7,7 @@ using Raylib_cs;
 
 namespace Casino.Desktop.Tests;
 
+[Collection(InProcessWindow.Name)]
 public class TextureCacheTests
 {
     [DisplayFact]
