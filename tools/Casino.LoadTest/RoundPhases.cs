@@ -18,12 +18,20 @@ public sealed class RoundPhases
 
     public void ResultSeen(long timestamp)
     {
+        // Ten thousand players see each result within a moment; all but the first are told apart without the lock,
+        // so the players' side does not queue on it in the very burst it measures.
+        var last = Volatile.Read(ref _lastResult);
+        if (last != 0 && Stopwatch.GetElapsedTime(last, timestamp) <= TimeSpan.FromSeconds(2))
+        {
+            return;
+        }
         lock (_buckets)
         {
             // Every player gets the same result within a moment: only the first of a round counts.
             if (_lastResult == 0 || Stopwatch.GetElapsedTime(_lastResult, timestamp) > TimeSpan.FromSeconds(2))
             {
-                (_resultBefore, _lastResult) = (_lastResult, timestamp);
+                _resultBefore = _lastResult;
+                Volatile.Write(ref _lastResult, timestamp);
             }
         }
     }

@@ -54,7 +54,21 @@ public sealed class FontCache(Func<string, byte[]?> bundleFont, ILogger logger) 
             return Raylib.GetFontDefault();
         }
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        DropGlyphImages(font);
         return font;
+    }
+
+    /// <summary>
+    /// Raylib keeps a copy of every glyph cut from the atlas, for drawing text into images on the CPU, which
+    /// nothing here does: about 1 MB for the sizes of a table. Unloading the font later frees nothing twice.
+    /// </summary>
+    private static unsafe void DropGlyphImages(Font font)
+    {
+        for (var i = 0; i < font.GlyphCount; i++)
+        {
+            Raylib.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = default;
+        }
     }
 
     private (byte[] Data, string Type)? FileFor(bool bold)

@@ -57,7 +57,7 @@ public sealed class NodeRenderer(ImagePainter images, TextPainter text)
             {
                 case Image image:
                     hasImage = true;
-                    images.Draw(image, node.Size, Tint(button), screenScale);
+                    images.Draw(image, node.Size, Tint(button), screenScale, AxisScale(matrix));
                     break;
                 case Label label:
                     text.DrawLabel(label, node.Size, screenScale);
@@ -69,6 +69,10 @@ public sealed class NodeRenderer(ImagePainter images, TextPainter text)
         }
         Rlgl.PopMatrix();
     }
+
+    /// <summary>How long the node's local x and y units are on screen.</summary>
+    private static Vector2 AxisScale(Matrix3x2 matrix) =>
+        new(MathF.Sqrt(matrix.M11 * matrix.M11 + matrix.M12 * matrix.M12), MathF.Sqrt(matrix.M21 * matrix.M21 + matrix.M22 * matrix.M22));
 
     private static EngineColor Tint(Button? button)
     {

@@ -24,6 +24,7 @@ public sealed class ChannelConnection : IPlayerLink
     private readonly FrameThrottle _throttle;
     private readonly ITimer _silence;
     private readonly ITimer _closeDeadline;
+    private readonly CoalescingStream? _batches;
     private readonly CancellationTokenSource _closing = new();
     private readonly TaskCompletionSource _readerDone = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private volatile bool _closeRequested;
@@ -32,8 +33,14 @@ public sealed class ChannelConnection : IPlayerLink
     private WebSocketCloseStatus _closeStatus = WebSocketCloseStatus.NormalClosure;
     private string _closeReason = "";
 
-    public ChannelConnection(string id, WebSocket socket, ChannelLimits limits, TimeProvider time, ILogger log, string address = "")
+    /// <summary>Frames written in one batch stop being gathered past this: one write, a few TLS records at most.</summary>
+    public const int BatchBytes = 16 * 1024;
+
+    /// <param name="batches">The stream under <paramref name="socket"/>, when it can gather the frames queued together into one write.</param>
+    public ChannelConnection(string id, WebSocket socket, ChannelLimits limits, TimeProvider time, ILogger log, string address = "",
+        CoalescingStream? batches = null)
     {
+        _batches = batches;
         ConnectionId = id;
         Address = address;
         _socket = socket;
@@ -270,7 +277,7 @@ public sealed class ChannelConnection : IPlayerLink
             {
                 while (_outbound.Reader.TryRead(out var queued))
                 {
-                    await WriteAsync(queued);
+                    await WriteBatchAsync(queued);
                 }
             }
             if (!_closing.IsCancellationRequested && _socket.State is WebSocketState.Open or WebSocketState.CloseReceived)
@@ -288,6 +295,29 @@ public sealed class ChannelConnection : IPlayerLink
         finally
         {
             _closing.Cancel();
+        }
+    }
+
+    /// <summary>The frame and whatever is queued behind it, up to <see cref="BatchBytes"/>, in one write to the stream.</summary>
+    private async ValueTask WriteBatchAsync(string first)
+    {
+        if (_batches is null)
+        {
+            await WriteAsync(first);
+            return;
+        }
+        _batches.Hold();
+        try
+        {
+            await WriteAsync(first);
+            while (_batches.Held < BatchBytes && _outbound.Reader.TryRead(out var next))
+            {
+                await WriteAsync(next);
+            }
+        }
+        finally
+        {
+            await _batches.ReleaseAsync(_closing.Token);
         }
     }
 

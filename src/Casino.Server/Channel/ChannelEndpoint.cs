@@ -1,3 +1,4 @@
+using Microsoft.AspNetCore.Http.Features;
 using Casino.Server.Hosting;
 using Casino.Server.Infrastructure;
 using Microsoft.Extensions.Logging;
@@ -6,7 +7,9 @@ namespace Casino.Server.Channel;
 
 internal static class ChannelEndpoint
 {
-    public static void MapChannel(this IEndpointRouteBuilder app) => app.Map("/ws", AcceptAsync);
+    public const string Path = "/ws";
+
+    public static void MapChannel(this IEndpointRouteBuilder app) => app.Map(Path, AcceptAsync);
 
     private static async Task AcceptAsync(HttpContext context, ChannelDispatcher dispatcher, ConnectionRegistry connections,
         ServerSettings settings, TimeProvider time, IRandomSource random, ILogger<ChannelConnection> log)
@@ -27,7 +30,8 @@ internal static class ChannelEndpoint
         try
         {
             using var socket = await context.WebSockets.AcceptWebSocketAsync();
-            var connection = new ChannelConnection("c" + random.NextHex(6), socket, settings.Channel, time, log, address);
+            var batches = (context.Features.Get<IHttpUpgradeFeature>() as CoalescingUpgrade)?.Stream;
+            var connection = new ChannelConnection("c" + random.NextHex(6), socket, settings.Channel, time, log, address, batches);
             connections.Add(connection);
             try
             {

@@ -80,6 +80,7 @@ public static class CasinoServerHost
             await ready.WaitAsync(context.RequestAborted);
             await next(context);
         });
+        Channel.CoalescingUpgrade.Use(app, Channel.ChannelEndpoint.Path);
         app.UseWebSockets();
         app.UseAuthentication();
         app.UseAuthorization();

@@ -41,6 +41,24 @@ internal sealed class BroadcastSpreader(TimeProvider time) : IDisposable
         _ = SpreadAsync();
     }
 
+    /// <summary>
+    /// On the table's loop: the frame to one link, in line behind what earlier broadcasts still hold, so a round's
+    /// results and wins go out together in slices instead of the first win handing on the whole rest at once.
+    /// False when nothing is waiting (and so nothing is being spread): the caller then sends it itself.
+    /// </summary>
+    public bool InLine(IPlayerLink link, string frame)
+    {
+        lock (_waiting)
+        {
+            if (_waiting.Count == 0)
+            {
+                return false;
+            }
+            _waiting.Enqueue((link, frame));
+            return true;
+        }
+    }
+
     /// <summary>Everything still waiting, handed on now; when this returns, no frame of an earlier broadcast is still held.</summary>
     public void Flush()
     {

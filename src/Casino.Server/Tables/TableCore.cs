@@ -81,17 +81,45 @@ internal sealed class TableCore(ITableGame game, WalletService wallet, IRoundSto
     /// <summary>Before a frame to one player: what an earlier broadcast still holds goes first.</summary>
     public void FlushBroadcasts() => Spreader.Flush();
 
-    /// <summary>To the player's seat, kept for the reconnect when no connection takes it; without a seat, to <paramref name="fallback"/>.</summary>
+    /// <summary>
+    /// To the player's seat, kept for the reconnect when no connection takes it; without a seat, to <paramref name="fallback"/>.
+    /// While a broadcast is being spread the frame waits in line behind it rather than handing the rest on at once.
+    /// </summary>
     public void SendToPlayer(string accountId, string frame, IPlayerLink? fallback)
     {
-        FlushBroadcasts();
-        if (Seats.TryGetValue(accountId, out var seat))
+        if (!Seats.TryGetValue(accountId, out var seat))
+        {
+            FlushBroadcasts();
+            fallback?.Send(frame);
+        }
+        else if (seat.IsEmpty || !Spreader.InLine(new SeatInLine(seat, [.. seat.Links], Post), frame))
         {
             seat.SendOrKeep(frame);
         }
-        else
+    }
+
+    /// <summary>A seat's connections as they were when its frame joined the line; one none of them took goes back to the table's loop to be kept.</summary>
+    private sealed class SeatInLine(Seat seat, IPlayerLink[] links, Action<Func<Task>> post) : IPlayerLink
+    {
+        public string ConnectionId => links[0].ConnectionId;
+        public string AccountId => seat.AccountId;
+
+        public bool Send(string frame)
         {
-            fallback?.Send(frame);
+            var taken = false;
+            foreach (var link in links)
+            {
+                taken |= link.Send(frame);
+            }
+            if (!taken)
+            {
+                post(() =>
+                {
+                    seat.SendOrKeep(frame);
+                    return Task.CompletedTask;
+                });
+            }
+            return taken;
         }
     }
 

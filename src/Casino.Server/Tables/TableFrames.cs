@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
@@ -32,15 +33,40 @@ public static class TableFrames
 
     public static string Write(TableFrame frame)
     {
-        using var buffer = new MemoryStream();
-        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = Json.Encoder }))
+        // A round's end writes thousands of wins: each thread keeps its buffer and writer instead of growing new ones per frame.
+        var scratch = _scratch ??= new Scratch();
+        scratch.Buffer.ResetWrittenCount();
+        scratch.Writer.Reset(scratch.Buffer);
+        try
         {
+            var writer = scratch.Writer;
             writer.WriteStartObject();
             writer.WriteString("event", frame.Event);
             writer.WritePropertyName("data");
             JsonSerializer.Serialize(writer, frame.Data, frame.Data.GetType(), Json);
             writer.WriteEndObject();
+            writer.Flush();
+            return Encoding.UTF8.GetString(scratch.Buffer.WrittenSpan);
         }
-        return Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
+        finally
+        {
+            if (scratch.Buffer.Capacity > Scratch.KeptBytes)
+            {
+                // A rare huge frame does not pin its buffer to the thread for good.
+                _scratch = null;
+            }
+        }
+    }
+
+    [ThreadStatic]
+    private static Scratch? _scratch;
+
+    private sealed class Scratch
+    {
+        public const int KeptBytes = 64 * 1024;
+        public readonly ArrayBufferWriter<byte> Buffer = new(4096);
+        public readonly Utf8JsonWriter Writer;
+
+        public Scratch() => Writer = new Utf8JsonWriter(Buffer, new JsonWriterOptions { Encoder = Json.Encoder });
     }
 }

@@ -11,7 +11,7 @@ public sealed class BroadcastSpreaderTests
     private const int Players = BroadcastSpreader.AtOnce * 2 + 50;
     private readonly FakeTimeProvider _time = new();
 
-    private sealed class Link(int n) : IPlayerLink
+    private sealed class Link(int n, bool refuses = false) : IPlayerLink
     {
         private readonly List<string> _sent = new();
         public string ConnectionId { get; } = "c" + n;
@@ -30,6 +30,10 @@ public sealed class BroadcastSpreaderTests
 
         public bool Send(string frame)
         {
+            if (refuses)
+            {
+                return false;
+            }
             lock (_sent)
             {
                 _sent.Add(frame);
@@ -67,22 +71,96 @@ public sealed class BroadcastSpreaderTests
         Assert.All(links, l => Assert.Equal(["result"], l.Sent));
     }
 
-    [Fact]
-    public void AFrameToOnePlayerNeverOvertakesTheBroadcastsBeforeIt()
+    private TableCore FullTableCore(List<Seat> seats, List<Func<Task>>? posted = null)
     {
-        var (seats, links) = FullTable();
         var game = new DigitGame("t1", new TableTimings(TimeSpan.FromSeconds(20), TimeSpan.FromSeconds(3), TimeSpan.FromSeconds(3)));
-        var table = new TableCore(game, null!, null!, _time, NullLogger.Instance, _ => { }, TimeSpan.FromSeconds(2));
+        var table = new TableCore(game, null!, null!, _time, NullLogger.Instance, work =>
+        {
+            if (posted is not null)
+            {
+                lock (posted)
+                {
+                    posted.Add(work);
+                }
+            }
+        }, TimeSpan.FromSeconds(2));
         foreach (var seat in seats)
         {
             table.Seats[seat.AccountId] = seat;
         }
+        return table;
+    }
+
+    private async Task SpreadAllAsync(List<Link> links, int frames) => await Eventually.Until(() =>
+    {
+        _time.Advance(BroadcastSpreader.Pause);
+        return links.All(l => l.Sent.Count >= frames);
+    }, "every frame handed on");
+
+    [Fact]
+    public async Task AFrameToOnePlayerNeverOvertakesTheBroadcastsBeforeIt()
+    {
+        var (seats, links) = FullTable();
+        var table = FullTableCore(seats);
 
         table.Broadcast(new TableFrame("result", 7));
         table.Broadcast(new TableFrame("newRound", 8));
         table.SendToPlayer(links[^1].AccountId, "win", null);
+        await SpreadAllAsync(links, 2);
 
         Assert.Equal(["""{"event":"result","data":7}""", """{"event":"newRound","data":8}""", "win"], links[^1].Sent);
         Assert.All(links.SkipLast(1), l => Assert.Equal(2, l.Sent.Count));
+    }
+
+    [Fact]
+    public async Task WinsWaitInLineBehindTheResultInsteadOfHandingItAllOnAtOnce()
+    {
+        var (seats, links) = FullTable();
+        var table = FullTableCore(seats);
+
+        table.Broadcast(new TableFrame("result", 7));
+        foreach (var link in links.Where((_, i) => i % 2 == 0))
+        {
+            table.SendToPlayer(link.AccountId, "win " + link.AccountId, null);
+        }
+
+        Assert.Equal(BroadcastSpreader.AtOnce, links.Sum(l => l.Sent.Count));
+        await SpreadAllAsync(links, 1);
+        await Eventually.Until(() =>
+        {
+            _time.Advance(BroadcastSpreader.Pause);
+            return links.Where((_, i) => i % 2 == 0).All(l => l.Sent.Count == 2);
+        }, "every win handed on");
+        Assert.All(links.Select((l, i) => (l, i)), p => Assert.Equal(
+            p.i % 2 == 0 ? ["""{"event":"result","data":7}""", "win " + p.l.AccountId] : ["""{"event":"result","data":7}"""], p.l.Sent));
+    }
+
+    [Fact]
+    public async Task AWinInLineThatNoConnectionTakesIsKeptForTheReconnect()
+    {
+        var (seats, links) = FullTable();
+        var posted = new List<Func<Task>>();
+        var table = FullTableCore(seats, posted);
+        var gone = new Link(-1, refuses: true);
+        var seat = seats[^1];
+        seat.Detach(links[^1]);
+        seat.Attach(gone);
+
+        table.Broadcast(new TableFrame("result", 7));
+        table.SendToPlayer(seat.AccountId, "win", null);
+        await Eventually.Until(() =>
+        {
+            _time.Advance(BroadcastSpreader.Pause);
+            lock (posted)
+            {
+                return posted.Count == 1;
+            }
+        }, "the refused win back on the table's loop");
+        await posted[0]();
+        var back = new Link(-2);
+        seat.Attach(back);
+        seat.DeliverMissed();
+
+        Assert.Equal(["win"], back.Sent);
     }
 }

@@ -1,0 +1,136 @@
+using System.Net.WebSockets;
+using System.Text;
+using Casino.Server.Channel;
+using Casino.Server.Hosting;
+using Microsoft.Extensions.Logging.Abstractions;
+
+namespace Casino.Server.Tests;
+
+public sealed class CoalescedWriteTests
+{
+    [Theory]
+    [InlineData(3, 30, 1)]
+    [InlineData(40, 2000, 5)]
+    public async Task FramesQueuedTogetherGoOutInFewWritesWholeAndInOrder(int frames, int size, int mostWrites)
+    {
+        var wire = new Wire();
+        var batches = new CoalescingStream(wire);
+        using var socket = WebSocket.CreateFromStream(batches, new WebSocketCreationOptions { IsServer = true });
+        var connection = new ChannelConnection("c1", socket, new ChannelLimits(), TimeProvider.System, NullLogger.Instance, "", batches);
+        var sent = Enumerable.Range(0, frames).Select(i => $"{{\"event\":\"n\",\"data\":\"{i}{new string('x', size)}\"}}").ToList();
+        foreach (var frame in sent)
+        {
+            Assert.True(connection.Send(frame));
+        }
+
+        var run = connection.RunAsync(null!, CancellationToken.None);
+        await Support.Eventually.Until(() => wire.Received.Length >= sent.Sum(f => f.Length), "every frame written");
+        connection.Close(WebSocketCloseStatus.NormalClosure, "done");
+        wire.EndReading();
+        await run;
+
+        Assert.InRange(wire.Writes, 1, mostWrites + 1);
+        Assert.Equal(sent, await ReadMessagesAsync(wire.Received, frames));
+    }
+
+    [Fact]
+    public async Task AWriteThatFailsDropsTheConnectionAndRefusesWhatFollows()
+    {
+        var wire = new Wire { Fails = true };
+        var batches = new CoalescingStream(wire);
+        using var socket = WebSocket.CreateFromStream(batches, new WebSocketCreationOptions { IsServer = true });
+        var connection = new ChannelConnection("c1", socket, new ChannelLimits(), TimeProvider.System, NullLogger.Instance, "", batches);
+        var run = connection.RunAsync(null!, CancellationToken.None);
+
+        Assert.True(connection.Send("""{"event":"result","data":1}"""));
+        Assert.True(connection.Send("""{"event":"win","data":2}"""));
+        await run.WaitAsync(TimeSpan.FromSeconds(30));
+
+        Assert.True(connection.IsClosing);
+        Assert.False(connection.Send("""{"event":"late","data":3}"""));
+        Assert.Equal(WebSocketState.Aborted, socket.State);
+    }
+
+    private static async Task<List<string>> ReadMessagesAsync(byte[] bytes, int count)
+    {
+        using var client = WebSocket.CreateFromStream(new MemoryStream(bytes), new WebSocketCreationOptions());
+        var messages = new List<string>();
+        var buffer = new byte[64 * 1024];
+        while (messages.Count < count)
+        {
+            var text = new MemoryStream();
+            ValueWebSocketReceiveResult result;
+            do
+            {
+                result = await client.ReceiveAsync(buffer.AsMemory(), CancellationToken.None);
+                text.Write(buffer, 0, result.Count);
+            }
+            while (!result.EndOfMessage);
+            Assert.Equal(WebSocketMessageType.Text, result.MessageType);
+            messages.Add(Encoding.UTF8.GetString(text.ToArray()));
+        }
+        return messages;
+    }
+
+    /// <summary>The connection below the socket: counts the writes that reach it; its reads wait until the test ends them.</summary>
+    private sealed class Wire : Stream
+    {
+        private readonly MemoryStream _received = new();
+        private readonly TaskCompletionSource _endReading = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        private int _writes;
+
+        public bool Fails { get; init; }
+        public int Writes => Volatile.Read(ref _writes);
+
+        public byte[] Received
+        {
+            get
+            {
+                lock (_received)
+                {
+                    return _received.ToArray();
+                }
+            }
+        }
+
+        public void EndReading() => _endReading.TrySetResult();
+
+        public override ValueTask WriteAsync(ReadOnlyMemory<byte> buffer, CancellationToken cancellationToken = default)
+        {
+            if (Fails)
+            {
+                throw new IOException("connection reset");
+            }
+            Interlocked.Increment(ref _writes);
+            lock (_received)
+            {
+                _received.Write(buffer.Span);
+            }
+            return ValueTask.CompletedTask;
+        }
+
+        public override async ValueTask<int> ReadAsync(Memory<byte> buffer, CancellationToken cancellationToken = default)
+        {
+            await _endReading.Task.WaitAsync(cancellationToken);
+            return 0;
+        }
+
+        public override Task FlushAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+        public override void Flush() { }
+        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+        public override void Write(byte[] buffer, int offset, int count) => WriteAsync(buffer.AsMemory(offset, count)).AsTask().Wait();
+        public override bool CanRead => true;
+        public override bool CanSeek => false;
+        public override bool CanWrite => true;
+        public override long Length => throw new NotSupportedException();
+
+        public override long Position
+        {
+            get => throw new NotSupportedException();
+            set => throw new NotSupportedException();
+        }
+
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+        public override void SetLength(long value) => throw new NotSupportedException();
+    }
+}
