@@ -160,6 +160,7 @@ public sealed class DesktopApp(DesktopOptions options, ILoggerFactory logs, ILog
             {
                 sound?.Update();
                 textures.EndFrame();
+                fonts.EndFrame();
                 firstFrame.AfterFrame();
                 if (!serverFailed && EmbeddedServerFailed(embedded))
                 {
