@@ -149,7 +149,7 @@ public sealed class DesktopApp(DesktopOptions options, ILoggerFactory logs, ILog
 
         using var textures = new TextureCache(_log);
         using var fonts = new FontCache(name => world.Assets.GetFont(name) ?? builtIn.GetFont(name), _log);
-        var renderer = new NodeRenderer(new ImagePainter(textures), new TextPainter(fonts));
+        var renderer = new NodeRenderer(new ImagePainter(textures), new TextPainter(fonts), textures);
         var screenshot = options.ScreenshotPath is { } path ? new ScreenshotRequest(path, options.ScreenshotSeconds) : null;
         try
         {
