@@ -108,7 +108,7 @@ public sealed class DesktopApp(DesktopOptions options, ILoggerFactory logs, ILog
     private int RunWindow(Task<ServerLaunch>? embedded)
     {
         var builtInReady = StartupWarmup.OpenBuiltIn(OpenBuiltIn);
-        _ = StartupWarmup.ReadCatalogue();
+        _ = StartupWarmup.PrepareReaders();
         var connected = ConnectBeside(embedded);
         using var window = new RaylibWindow(_log);
         window.Open(options.FullScreen, uncapped: options.MeasureFrames is not null);
