@@ -9,6 +9,40 @@ namespace Casino.Desktop.Tests;
 public class FontCacheTests
 {
     [DisplayFact]
+    public void A_size_not_drawn_for_a_while_is_let_go_and_rasterised_again_when_text_needs_it()
+    {
+        DisplayCheck.Require();
+        var file = FontLocator.SystemSans(bold: false) ?? "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
+        if (!File.Exists(file)) Assert.Fail($"The tests need a sans-serif font ({file}); .ci/run installs DejaVu.");
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(64, 64, "font-cache-test");
+        try
+        {
+            var now = 0.0;
+            using var fonts = new FontCache(name => name == "DejaVuSans" ? File.ReadAllBytes(file) : null, NullLogger.Instance, () => now);
+            var width = Raylib.MeasureTextEx(fonts.Get(20, bold: false), "Place your bets", 20, 0).X;
+            fonts.Get(60, bold: false);
+
+            // The heading's size stops being drawn; the small text goes on every frame.
+            for (; now <= TextureCache.IdleSeconds + 2; now += 0.5)
+            {
+                fonts.Get(20, bold: false);
+                fonts.EndFrame();
+            }
+
+            Assert.Equal(1, fonts.LoadedCount);
+            Assert.Equal(width, Raylib.MeasureTextEx(fonts.Get(20, bold: false), "Place your bets", 20, 0).X);
+            Assert.True(fonts.Get(60, bold: false).GlyphCount > 100);
+            Assert.Equal(2, fonts.LoadedCount);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    [DisplayFact]
     public void A_font_keeps_no_glyph_pictures_of_its_own_yet_measures_and_draws_and_unloads_cleanly()
     {
         DisplayCheck.Require();

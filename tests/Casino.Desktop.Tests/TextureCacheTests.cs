@@ -84,6 +84,39 @@ public class TextureCacheTests
         }
     }
 
+    [DisplayFact]
+    public void A_new_screen_keeps_the_pictures_it_shows_and_lets_go_of_the_others_it_can_make_again()
+    {
+        DisplayCheck.Require();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(64, 64, "texture-cache-test");
+        try
+        {
+            var feltPng = RedPng();
+            var feltOfTheLobby = Sprite.FromPng("felt", feltPng, () => feltPng);
+            var feltOfTheTable = Sprite.FromPng("felt", feltPng, () => feltPng);
+            var tilePng = RedPng(120);
+            var tile = Sprite.FromPng("tile", tilePng, () => tilePng);
+            var madeInCode = Sprite.FromPng("glow", RedPng(200));
+            using var cache = new TextureCache(NullLogger.Instance);
+            var felt = cache.Get(feltOfTheLobby)!.Value;
+            cache.Get(tile);
+            cache.Get(madeInCode);
+
+            cache.KeepOnly(new HashSet<Sprite> { feltOfTheTable });
+
+            Assert.Null(tile.RendererData);
+            Assert.NotNull(madeInCode.RendererData);
+            Assert.Equal(felt.Id, cache.Get(feltOfTheTable)!.Value.Id);
+            Assert.Equal(120, DrawnCentre(cache.Get(tile)!.Value).R);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
     [Theory]
     [InlineData(1.333f, 0)]
     [InlineData(0.667f, 0)]

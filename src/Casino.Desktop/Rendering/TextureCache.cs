@@ -93,19 +93,55 @@ public sealed class TextureCache(ILogger logger, Func<double>? clock = null) : I
         {
             if (_now - picture.LastDrawn > IdleSeconds && picture.Users.TrueForAll(u => u.CanReread)) _idle.Add(picture);
         }
+        LetGoIdle();
+        // Decoding and uploading leave the picture's working copies freed on the C heap, and letting go
+        // frees the GL's copy: either way the pages go back to the system only when asked. So do the GL's
+        // own working copies when it compiles the shaders of a new screen, a few frames after its pictures.
+        if (_uploadedSinceSweep) NativeHeap.Trim();
+        else NativeHeap.TrimSlack();
+        _uploadedSinceSweep = false;
+    }
+
+    private void LetGoIdle()
+    {
         foreach (var picture in _idle)
         {
             Raylib.UnloadTexture(picture.Texture);
             _byPicture.Remove(picture.Key);
             foreach (var user in picture.Users) user.RendererData = null;
         }
-        // Decoding and uploading leave the picture's working copies freed on the C heap, and letting go
-        // frees the GL's copy: either way the pages go back to the system only when asked. So do the GL's
-        // own working copies when it compiles the shaders of a new screen, a few frames after its pictures.
-        if (_idle.Count > 0 || _uploadedSinceSweep) NativeHeap.Trim();
-        else NativeHeap.TrimSlack();
+        if (_idle.Count > 0) NativeHeap.Trim();
         _idle.Clear();
-        _uploadedSinceSweep = false;
+    }
+
+    /// <summary>
+    /// A new screen is about to be drawn for the first time: the pictures none of its images shows are let go at
+    /// once, before its own are made, instead of lying beside them for <see cref="IdleSeconds"/>. Those it shares
+    /// with the screen before (the felt, the buttons) stay. A picture it puts on an image later is made then.
+    /// </summary>
+    public void KeepOnly(IReadOnlyCollection<Sprite> shown)
+    {
+        var kept = new HashSet<Picture>();
+        foreach (var sprite in shown)
+        {
+            if (sprite.RendererData is Picture drawn)
+            {
+                kept.Add(drawn);
+            }
+            else if (sprite.RendererData is null && sprite.Png.Length > 0 && _byPicture.TryGetValue(PictureKey.Of(sprite.Png), out var same))
+            {
+                // Another screen's copy of the same picture (each bundle has its own): this sprite draws it from now on.
+                same.Users.Add(sprite);
+                sprite.RendererData = same;
+                sprite.ReleasePng();
+                kept.Add(same);
+            }
+        }
+        foreach (var picture in _byPicture.Values)
+        {
+            if (!kept.Contains(picture) && picture.Users.TrueForAll(u => u.CanReread)) _idle.Add(picture);
+        }
+        LetGoIdle();
     }
 
     public void Dispose()

@@ -161,7 +161,7 @@ public sealed class DesktopApp(DesktopOptions options, ILoggerFactory logs)
 
         using var textures = new TextureCache(_log);
         using var fonts = new FontCache(name => world.Assets.GetFont(name) ?? builtIn.GetFont(name), _log);
-        var renderer = new NodeRenderer(new ImagePainter(textures), new TextPainter(fonts));
+        var renderer = new NodeRenderer(new ImagePainter(textures), new TextPainter(fonts), textures);
         var screenshot = options.ScreenshotPath is { } path ? new ScreenshotRequest(path, options.ScreenshotSeconds) : null;
         try
         {
@@ -172,6 +172,7 @@ public sealed class DesktopApp(DesktopOptions options, ILoggerFactory logs)
             {
                 sound?.Update();
                 textures.EndFrame();
+                fonts.EndFrame();
                 firstFrame.AfterFrame();
                 if (!serverFailed && EmbeddedServerFailed(embedded))
                 {
