@@ -20,6 +20,24 @@ public class ArtTests
         Assert.Equal(expected, image.Rgba);
     }
 
+    [Fact]
+    public void A_png_written_a_row_at_a_time_decodes_to_the_rows_given_across_several_data_chunks()
+    {
+        // Noise does not compress, so the picture's data runs over several 64 KB chunks; the top band is a gradient.
+        const int width = 300, height = 200;
+        var expected = new byte[width * height * 4];
+        new Random(7).NextBytes(expected);
+        for (var i = 0; i < width * 20 * 4; i++) expected[i] = (byte)(i / 4 % width);
+        using var png = new MemoryStream();
+
+        PngEncoder.Write(png, width, height, (y, row) => expected.AsSpan(y * width * 4, width * 4).CopyTo(row));
+
+        Assert.True(png.Length > 3 * 64 * 1024);
+        var image = PngReader.Decode(png.ToArray());
+        Assert.Equal((width, height), (image.Width, image.Height));
+        Assert.Equal(expected, image.Rgba);
+    }
+
     [Theory]
     [InlineData("", 0x00000000u)]
     [InlineData("123456789", 0xCBF43926u)]

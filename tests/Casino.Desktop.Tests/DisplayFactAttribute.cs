@@ -35,3 +35,10 @@ public static class DisplayCheck
         if (Missing() is { } reason) Assert.Fail($"CI is set but {char.ToLowerInvariant(reason[0])}{reason[1..]} The screenshot tests must run on CI.");
     }
 }
+
+/// <summary>Tests that open raylib's window inside the test process: raylib has one window a process, so they take turns.</summary>
+[CollectionDefinition(Name)]
+public sealed class InProcessWindow
+{
+    public const string Name = "raylib window in the test process";
+}

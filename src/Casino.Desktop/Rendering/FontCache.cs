@@ -6,15 +6,24 @@ namespace Casino.Desktop.Rendering;
 /// <summary>
 /// TrueType fonts rasterised at the pixel size text is actually shown at (rounded up to a few
 /// steps), so text stays crisp at any window size and scale. The font file is the active
-/// assets' own, else the system's sans-serif font, else raylib's built-in one.
+/// assets' own, else the system's sans-serif font, else raylib's built-in one. A size no text has been
+/// drawn at for a while (the login's and lobby's headings, once at a table) is let go and made again
+/// from the font file when next asked for (<see cref="EndFrame"/>).
 /// </summary>
-public sealed class FontCache(Func<string, byte[]?> bundleFont, ILogger logger) : IDisposable
+public sealed class FontCache(Func<string, byte[]?> bundleFont, ILogger logger, Func<double>? clock = null) : IDisposable
 {
     private static readonly int[] Sizes = [16, 24, 32, 48, 64, 96, 128, 192];
     private static readonly int[] Codepoints = BuildCodepoints();
 
-    private readonly Dictionary<(bool Bold, int Size), Font> _fonts = [];
+    private readonly Func<double> _clock = clock ?? Raylib.GetTime;
+    private readonly Dictionary<(bool Bold, int Size), Rastered> _fonts = [];
     private readonly Dictionary<bool, (byte[] Data, string Type)?> _files = [];
+    private readonly List<(bool Bold, int Size)> _idle = [];
+    private double _now;
+    private double _lastSweep;
+
+    /// <summary>How many sizes are rasterised now.</summary>
+    public int LoadedCount => _fonts.Count;
 
     /// <summary>True when <see cref="Get"/> falls back to raylib's bitmap font.</summary>
     public bool IsDefault(bool bold) => FileFor(bold) is null;
@@ -31,17 +40,36 @@ public sealed class FontCache(Func<string, byte[]?> bundleFont, ILogger logger) 
                 break;
             }
         }
-        if (_fonts.TryGetValue((bold, size), out var font)) return font;
-        font = Load(bold, size);
-        _fonts[(bold, size)] = font;
-        return font;
+        if (!_fonts.TryGetValue((bold, size), out var rastered)) _fonts[(bold, size)] = rastered = new Rastered(Load(bold, size));
+        rastered.LastUsed = _now;
+        return rastered.Font;
+    }
+
+    /// <summary>Once a frame, after drawing: sizes not drawn for <see cref="TextureCache.IdleSeconds"/> of real time are let go.</summary>
+    public void EndFrame()
+    {
+        _now = _clock();
+        if (_now - _lastSweep < 1) return;
+        _lastSweep = _now;
+        foreach (var (key, rastered) in _fonts)
+            if (_now - rastered.LastUsed > TextureCache.IdleSeconds) _idle.Add(key);
+        foreach (var key in _idle)
+        {
+            Unload(_fonts[key].Font);
+            _fonts.Remove(key);
+        }
+        _idle.Clear();
     }
 
     public void Dispose()
     {
-        foreach (var font in _fonts.Values)
-            if (font.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(font);
+        foreach (var rastered in _fonts.Values) Unload(rastered.Font);
         _fonts.Clear();
+    }
+
+    private static void Unload(Font font)
+    {
+        if (font.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(font);
     }
 
     private Font Load(bool bold, int size)
@@ -54,7 +82,21 @@ public sealed class FontCache(Func<string, byte[]?> bundleFont, ILogger logger) 
             return Raylib.GetFontDefault();
         }
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        DropGlyphImages(font);
         return font;
+    }
+
+    /// <summary>
+    /// Raylib keeps a copy of every glyph cut from the atlas, for drawing text into images on the CPU, which
+    /// nothing here does: about 1 MB for the sizes of a table. Unloading the font later frees nothing twice.
+    /// </summary>
+    private static unsafe void DropGlyphImages(Font font)
+    {
+        for (var i = 0; i < font.GlyphCount; i++)
+        {
+            Raylib.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = default;
+        }
     }
 
     private (byte[] Data, string Type)? FileFor(bool bold)
@@ -91,5 +133,12 @@ public sealed class FontCache(Func<string, byte[]?> bundleFont, ILogger logger) 
         // Currency, dashes, quotes, bullets, arrows and ticks the screens print.
         list.AddRange([0x20B9, 0x20AC, 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x2190, 0x2192, 0x2713, 0x2715, 0x00D7]);
         return [.. list.Distinct()];
+    }
+
+    /// <summary>One size of the font and when text was last drawn with it.</summary>
+    private sealed class Rastered(Font font)
+    {
+        public Font Font { get; } = font;
+        public double LastUsed { get; set; }
     }
 }

@@ -15,12 +15,20 @@ public sealed class ImagePainter(TextureCache textures)
     private readonly List<Vector2> _fanPoints = [];
     private readonly List<float> _fanAngles = [];
 
-    public void Draw(Image image, Vector2 size, EngineColor tint, float screenScale = 1f)
+    /// <param name="axisScale">Window pixels per local unit along the node's own x and y, for the picture's level of detail.</param>
+    public void Draw(Image image, Vector2 size, EngineColor tint, float screenScale = 1f, Vector2 axisScale = default)
     {
         var color = image.color.Multiply(tint);
-        Texture2D? texture = image.sprite is { } sprite ? textures.Get(sprite) : null;
+        Texture2D? texture = image.sprite is { } sprite ? textures.Get(sprite, DrawnScale(sprite, size, axisScale)) : null;
         if (color.A > 0) DrawFill(image, size, color, texture, screenScale);
         if (image.borderWidth > 0 && image.borderColor.A > 0) DrawBorder(image, size, image.borderColor.Multiply(tint));
+    }
+
+    /// <summary>Window pixels per picture pixel along the picture's more squeezed side; 1 when the node's scale is not given.</summary>
+    public static float DrawnScale(Sprite sprite, Vector2 size, Vector2 axisScale)
+    {
+        if (axisScale == default || sprite.Width <= 0 || sprite.Height <= 0) return 1f;
+        return MathF.Min(MathF.Abs(size.X * axisScale.X) / sprite.Width, MathF.Abs(size.Y * axisScale.Y) / sprite.Height);
     }
 
     private void DrawFill(Image image, Vector2 size, EngineColor color, Texture2D? texture, float screenScale)

@@ -13,14 +13,36 @@ namespace Casino.Desktop.Rendering;
 /// space: its full world transform (position, pivot, rotation, scale) and the window's
 /// letterbox are loaded as one matrix, so every widget rotates and scales with its node.
 /// </summary>
-public sealed class NodeRenderer(ImagePainter images, TextPainter text)
+public sealed class NodeRenderer(ImagePainter images, TextPainter text, TextureCache? textures = null)
 {
+    private readonly HashSet<Sprite> _shown = [];
+    private Scene? _lastScene;
+
     public void Draw(World world, Letterbox box)
     {
         var time = world.Clock.UnscaledTimeExact;
+        if (textures is not null && !ReferenceEquals(world.SceneManager.ActiveScene, _lastScene)) FirstDrawOf(world);
         // The scene's roots, then the persistent ones, read in place: a frame's draw allocates nothing.
         DrawRoots(world.SceneManager.ActiveScene.Roots, box.Matrix, time);
         DrawRoots(world.SceneManager.PersistentScene.Roots, box.Matrix, time);
+    }
+
+    /// <summary>A scene drawn for the first time: only the pictures its images (and the persistent ones') show are kept.</summary>
+    private void FirstDrawOf(World world)
+    {
+        _lastScene = world.SceneManager.ActiveScene;
+        _shown.Clear();
+        foreach (var root in world.SceneManager.ActiveScene.Roots) CollectSprites(root);
+        foreach (var root in world.SceneManager.PersistentScene.Roots) CollectSprites(root);
+        textures!.KeepOnly(_shown);
+        _shown.Clear();
+    }
+
+    private void CollectSprites(Node node)
+    {
+        foreach (var component in node.Components)
+            if (component is Image { sprite: { } sprite }) _shown.Add(sprite);
+        foreach (var child in node.Children) CollectSprites(child);
     }
 
     private void DrawRoots(IReadOnlyList<Node> roots, Matrix3x2 matrix, double time)
@@ -57,7 +79,7 @@ public sealed class NodeRenderer(ImagePainter images, TextPainter text)
             {
                 case Image image:
                     hasImage = true;
-                    images.Draw(image, node.Size, Tint(button), screenScale);
+                    images.Draw(image, node.Size, Tint(button), screenScale, AxisScale(matrix));
                     break;
                 case Label label:
                     text.DrawLabel(label, node.Size, screenScale);
@@ -69,6 +91,10 @@ public sealed class NodeRenderer(ImagePainter images, TextPainter text)
         }
         Rlgl.PopMatrix();
     }
+
+    /// <summary>How long the node's local x and y units are on screen.</summary>
+    private static Vector2 AxisScale(Matrix3x2 matrix) =>
+        new(MathF.Sqrt(matrix.M11 * matrix.M11 + matrix.M12 * matrix.M12), MathF.Sqrt(matrix.M21 * matrix.M21 + matrix.M22 * matrix.M22));
 
     private static EngineColor Tint(Button? button)
     {

@@ -158,12 +158,9 @@ public sealed class RaylibWindow : IWindowControls, IDisposable
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);
             // Not LoadImageFromScreen: it reads a region the size of the screen size, which in
             // full screen is the old window's, and so a corner of the real frame.
-            var image = ReadFrame(frame);
-            var saved = Raylib.ExportImage(image, full);
-            Raylib.UnloadImage(image);
-            if (saved) _logger.LogInformation("Screenshot saved to {Path} ({Width} x {Height})", full, frame.Width, frame.Height);
-            else _logger.LogError("The screenshot could not be written to {Path}", full);
-            return saved;
+            FramePng.Save(full, frame.Width, frame.Height);
+            _logger.LogInformation("Screenshot saved to {Path} ({Width} x {Height})", full, frame.Width, frame.Height);
+            return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -171,16 +168,6 @@ public sealed class RaylibWindow : IWindowControls, IDisposable
             return false;
         }
     }
-
-    /// <summary>The frame's pixels, top row first; raylib's read flips GL's bottom-up rows and makes them opaque.</summary>
-    private static unsafe Image ReadFrame(PixelRect frame) => new()
-    {
-        Data = Rlgl.ReadScreenPixels(frame.Width, frame.Height),
-        Width = frame.Width,
-        Height = frame.Height,
-        Mipmaps = 1,
-        Format = PixelFormat.UncompressedR8G8B8A8,
-    };
 }
 
 /// <summary>Save the frame buffer to <paramref name="Path"/> once the window has run <paramref name="Seconds"/>, then close.</summary>

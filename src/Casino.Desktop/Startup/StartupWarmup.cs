@@ -1,13 +1,16 @@
 using Casino.Client.Content;
+using Casino.Client.Network;
 using Casino.Engine.Content;
+using Casino.Engine.Json;
 
 namespace Casino.Desktop.Startup;
 
 /// <summary>
 /// What the first screen needs that does not touch the window, made on the pool while the main thread opens
 /// the window and the audio device: the built-in assets opened with their sounds decoded (the start-up scene
-/// names every one of them), and the game catalogue read. The bundle is handed over only once that is done,
-/// so it is never used from two threads; whatever fails here fails again, and is reported, where it is used.
+/// names every one of them), the game catalogue read and the first answers' readers made ready. The bundle is
+/// handed over only once that is done, so it is never used from two threads; whatever fails here fails again,
+/// and is reported, where it is used.
 /// </summary>
 public static class StartupWarmup
 {
@@ -22,7 +25,11 @@ public static class StartupWarmup
         });
     }
 
-    public static Task ReadCatalogue() => Task.Run(() =>
+    /// <summary>
+    /// The game catalogue read, and the readers of the server's first two answers (the content catalogue and the
+    /// start-up configuration) taught their records' shapes, which they keep: an empty object is enough for that.
+    /// </summary>
+    public static Task PrepareReaders() => Task.Run(() =>
     {
         try
         {
@@ -32,6 +39,8 @@ public static class StartupWarmup
         {
             // The lazy value keeps the error; the start-up scene meets it and reports it.
         }
+        _ = JsonMapper.FromJson<SceneBundleLoader.Root>("{}");
+        _ = JsonMapper.FromJson<NetworkManager.AppConfig>("{}");
     });
 
     internal static void DecodeSounds(Bundle bundle)

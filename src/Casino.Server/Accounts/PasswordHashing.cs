@@ -8,12 +8,14 @@ public sealed class PasswordHashing
 {
     private static readonly Credential Subject = new();
     private readonly PasswordHasher<Credential> _hasher;
-    private readonly string _decoyHash;
+    // A whole hash's work (about 0.1 s at the default count), made on the pool so the server's start does not
+    // wait for it; the first sign-in comes long after it is done.
+    private readonly Task<string> _decoyHash;
 
     public PasswordHashing(int iterations)
     {
         _hasher = new PasswordHasher<Credential>(Options.Create(new PasswordHasherOptions { IterationCount = iterations }));
-        _decoyHash = _hasher.HashPassword(Subject, Guid.NewGuid().ToString());
+        _decoyHash = Task.Run(() => _hasher.HashPassword(Subject, Guid.NewGuid().ToString()));
     }
 
     public string Hash(string password) => _hasher.HashPassword(Subject, password);
@@ -26,7 +28,7 @@ public sealed class PasswordHashing
     };
 
     /// <summary>Spends the same time as a real check, so an unknown user name cannot be told from a wrong password.</summary>
-    public void VerifyDecoy(string password) => _hasher.VerifyHashedPassword(Subject, _decoyHash, password);
+    public void VerifyDecoy(string password) => _hasher.VerifyHashedPassword(Subject, _decoyHash.GetAwaiter().GetResult(), password);
 
     private sealed class Credential;
 }
