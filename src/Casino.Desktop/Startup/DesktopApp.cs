@@ -13,11 +13,24 @@ using Microsoft.Extensions.Logging;
 namespace Casino.Desktop.Startup;
 
 /// <summary>Puts the desktop app together: server (embedded or remote), window, audio, the client's services, and the frame loop.</summary>
-public sealed class DesktopApp(DesktopOptions options, ILoggerFactory logs, ILoggerProvider? fileLog)
+public sealed class DesktopApp(DesktopOptions options, ILoggerFactory logs)
 {
     private readonly ILogger _log = logs.CreateLogger("Casino.Desktop");
 
-    public int Run()
+    /// <summary>
+    /// Starts the embedded server on the pool, for a host to call first thing (before its logging is set up) so the
+    /// server's start runs beside all of the app's own. Null when the server is remote, for a bare yardstick run, and
+    /// when there is nowhere to draw: then nothing starts at all.
+    /// </summary>
+    public static Task<ServerLaunch>? LaunchEmbedded(DesktopOptions options, ILoggerProvider? fileLog)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        if (options.ServerOrigin is not null || options.BareDraws is not null || RaylibWindow.DisplayProblem() is not null) return null;
+        return Task.Run(() => EmbeddedServer.Launch(options.DataDir, fileLog));
+    }
+
+    /// <param name="embedded">The embedded server's start from <see cref="LaunchEmbedded"/>.</param>
+    public int Run(Task<ServerLaunch>? embedded)
     {
         // Nothing starts, the embedded server included, when there is nowhere to draw.
         if (RaylibWindow.DisplayProblem() is { } problem)
@@ -30,7 +43,6 @@ public sealed class DesktopApp(DesktopOptions options, ILoggerFactory logs, ILog
         // The embedded server starts beside the window, not before it: the window, the audio device
         // and the built-in assets are made while the server opens its socket, and the client's first
         // screens while it opens its database and tables. Its first requests wait for its answer.
-        var embedded = options.ServerOrigin is null ? Task.Run(() => EmbeddedServer.Launch(options.DataDir, fileLog)) : null;
         try
         {
             return RunWindow(embedded);
