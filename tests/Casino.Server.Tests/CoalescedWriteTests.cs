@@ -51,6 +51,31 @@ public sealed class CoalescedWriteTests
         Assert.Equal(WebSocketState.Aborted, socket.State);
     }
 
+    [Fact]
+    public async Task OverLoopbackABurstOfFramesArrivesWholeAndInOrderAndTheChannelStaysServed()
+    {
+        await using var server = await Support.TestServer.StartAsync();
+        var token = await server.SignInAsync();
+        await using var channel = await Support.TestChannel.OpenAsync(server);
+        await channel.SendAsync("checkLogin", new System.Text.Json.Nodes.JsonObject { ["token"] = token });
+        await channel.WaitForAsync("session_status");
+        var connections = server.Get<ConnectionRegistry>();
+        var sent = Enumerable.Range(0, 60).Select(i => $"{{\"event\":\"n{i}\",\"data\":\"{new string('x', i % 7 * 1500)}\"}}").ToList();
+
+        foreach (var frame in sent)
+        {
+            connections.Broadcast(frame);
+        }
+
+        var received = new List<string>();
+        while (received.Count < sent.Count)
+        {
+            received.Add(await channel.NextRawAsync());
+        }
+        Assert.Equal(sent, received);
+        await channel.AssertAliveAsync();
+    }
+
     private static async Task<List<string>> ReadMessagesAsync(byte[] bytes, int count)
     {
         using var client = WebSocket.CreateFromStream(new MemoryStream(bytes), new WebSocketCreationOptions());

@@ -135,7 +135,7 @@ public sealed class LoadClient : IAsyncDisposable
         }
         else if (frame.StartsWith("""{"event":"join"""u8) || frame.StartsWith("""{"event":"newRound"""u8))
         {
-            ScheduleBet(JsonNode.Parse(frame)!["data"]!);
+            ScheduleBet(RoundOpening.Read(frame));
         }
         else if (frame.StartsWith("""{"event":"refused"""u8) || frame.StartsWith("""{"event":"error"""u8))
         {
@@ -150,12 +150,11 @@ public sealed class LoadClient : IAsyncDisposable
         return sent == 0 ? null : sent;
     }
 
-    private void ScheduleBet(JsonNode data)
+    private void ScheduleBet(RoundOpening opening)
     {
-        var gameId = data["gameId"]?.GetValue<string>();
-        var remaining = data["gameState"]?["remainingTime"]?.GetValue<double>() ?? 0;
-        var window = remaining - 2.5;
-        if (gameId is null || gameId == _bettedRound || data["betting"]?.GetValue<bool>() != true || window <= 0.2)
+        var gameId = opening.GameId;
+        var window = opening.RemainingSeconds - 2.5;
+        if (gameId is null || gameId == _bettedRound || !opening.Betting || window <= 0.2)
         {
             return;
         }

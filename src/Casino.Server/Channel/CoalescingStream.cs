@@ -125,14 +125,16 @@ public sealed class CoalescingStream(Stream inner) : Stream
         base.Dispose(disposing);
     }
 
-    /// <summary>One write at a time reaches the stream below: a pong never lands inside a batch.</summary>
+    /// <summary>
+    /// One write at a time reaches the stream below: a pong never lands inside a batch. No flush of its own, as the
+    /// socket above asks for none: the server's upgraded stream sends what each write hands it.
+    /// </summary>
     private async ValueTask WriteThroughAsync(ReadOnlyMemory<byte> buffer, CancellationToken ct)
     {
         await _writing.WaitAsync(ct);
         try
         {
             await inner.WriteAsync(buffer, ct);
-            await inner.FlushAsync(ct);
         }
         finally
         {
