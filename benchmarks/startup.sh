@@ -5,7 +5,7 @@
 # sampled one second before the end and the peak (from /usr/bin/time, which includes the screenshot
 # and the shutdown). At the table a run lasts 30 s, so the lobby's pictures have been let go (after
 # 20 s unseen) when the steady size is read. DESKTOP=path/to/Casino.Desktop measures another build
-# (a "before" worktree).
+# (a "before" worktree); RUNS=0 leaves out the login runs, TABLES lists the tables to measure.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 runs=${RUNS:-5}
@@ -36,5 +36,10 @@ if [ -z "${WARM:-}" ]; then
 fi
 echo "login screen, warm, load: $(cut -d' ' -f1-3 /proc/loadavg)"
 for _ in $(seq "$runs"); do run 4; done
-echo "Roulette Mini table (signed in), load: $(cut -d' ' -f1-3 /proc/loadavg)"
-for _ in $(seq "${TABLE_RUNS:-2}"); do run "${TABLE_SECONDS:-30}" --sign-in demo --scene RouletteMini_Green; done
+# TABLES="RouletteMini_Green Roulette FunTarget PLay2WIn AndarBahar ColorGame" measures every table; "Lobby" is the lobby.
+for table in ${TABLES:-RouletteMini_Green}; do
+  echo "$table (signed in), load: $(cut -d' ' -f1-3 /proc/loadavg)"
+  scene=(--scene "$table")
+  [ "$table" = Lobby ] && scene=()
+  for _ in $(seq "${TABLE_RUNS:-2}"); do run "${TABLE_SECONDS:-30}" --sign-in demo "${scene[@]}"; done
+done

@@ -38,7 +38,23 @@ public static class DisplayCheck
 
 /// <summary>Tests that open raylib's window inside the test process: raylib has one window a process, so they take turns.</summary>
 [CollectionDefinition(Name)]
-public sealed class InProcessWindow
+public sealed class InProcessWindow : IDisposable
 {
     public const string Name = "raylib window in the test process";
+
+    private InProcessWindow()
+    {
+    }
+
+    /// <summary>A small hidden window with its GL context, closed when disposed; fails the test without a display on CI.</summary>
+    public static InProcessWindow Open()
+    {
+        DisplayCheck.Require();
+        Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+        Raylib_cs.Raylib.SetConfigFlags(Raylib_cs.ConfigFlags.HiddenWindow);
+        Raylib_cs.Raylib.InitWindow(64, 64, "in-process-test");
+        return new InProcessWindow();
+    }
+
+    public void Dispose() => Raylib_cs.Raylib.CloseWindow();
 }

@@ -13,108 +13,78 @@ public class TextureCacheTests
     [DisplayFact]
     public void An_uploaded_sprite_lets_go_of_its_bytes_keeps_drawing_from_the_one_texture_and_shares_it_with_the_same_picture()
     {
-        DisplayCheck.Require();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(64, 64, "texture-cache-test");
-        try
-        {
-            var red = new byte[16 * 16 * 4];
-            for (var i = 0; i < red.Length; i += 4) (red[i], red[i + 3]) = (230, 255);
-            var sprite = Sprite.FromPng("red", PngEncoder.Encode(16, 16, red));
-            var sameFromAnotherBundle = Sprite.FromPng("red", PngEncoder.Encode(16, 16, red));
-            red[0] = 100;
-            var otherPicture = Sprite.FromPng("red", PngEncoder.Encode(16, 16, red));
-            using var cache = new TextureCache(NullLogger.Instance);
+        using var window = InProcessWindow.Open();
+        var red = new byte[16 * 16 * 4];
+        for (var i = 0; i < red.Length; i += 4) (red[i], red[i + 3]) = (230, 255);
+        var sprite = Sprite.FromPng("red", PngEncoder.Encode(16, 16, red));
+        var sameFromAnotherBundle = Sprite.FromPng("red", PngEncoder.Encode(16, 16, red));
+        red[0] = 100;
+        var otherPicture = Sprite.FromPng("red", PngEncoder.Encode(16, 16, red));
+        using var cache = new TextureCache(NullLogger.Instance);
 
-            var first = cache.Get(sprite)!.Value;
-            Assert.Empty(sprite.Png);
-            Assert.Equal(5, first.Mipmaps);
-            Assert.Equal(first.Id, cache.Get(sameFromAnotherBundle)!.Value.Id);
-            Assert.NotEqual(first.Id, cache.Get(otherPicture)!.Value.Id);
-            Assert.Equal((16, 16), (sprite.Width, sprite.Height));
+        var first = cache.Get(sprite)!.Value;
+        Assert.Empty(sprite.Png);
+        Assert.Equal(5, first.Mipmaps);
+        Assert.Equal(first.Id, cache.Get(sameFromAnotherBundle)!.Value.Id);
+        Assert.NotEqual(first.Id, cache.Get(otherPicture)!.Value.Id);
+        Assert.Equal((16, 16), (sprite.Width, sprite.Height));
 
-            // Frames later the same texture is drawn, not a decode of the bytes that are gone.
-            for (var frame = 0; frame < 3; frame++)
-            {
-                var again = cache.Get(sprite)!.Value;
-                Assert.Equal(first.Id, again.Id);
-                Assert.Equal(230, DrawnCentre(again).R);
-            }
-        }
-        finally
+        // Frames later the same texture is drawn, not a decode of the bytes that are gone.
+        for (var frame = 0; frame < 3; frame++)
         {
-            Raylib.CloseWindow();
+            var again = cache.Get(sprite)!.Value;
+            Assert.Equal(first.Id, again.Id);
+            Assert.Equal(230, DrawnCentre(again).R);
         }
     }
 
     [DisplayFact]
     public void A_picture_not_drawn_for_a_while_is_let_go_and_made_again_from_its_bytes_when_drawn_again()
     {
-        DisplayCheck.Require();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(64, 64, "texture-cache-test");
-        try
-        {
-            var png = RedPng();
-            var rereads = 0;
-            var fromBundle = Sprite.FromPng("felt", png, () => { rereads++; return png; });
-            var madeInCode = Sprite.FromPng("glow", RedPng(200));
-            var now = 0.0;
-            using var cache = new TextureCache(NullLogger.Instance, () => now);
-            cache.Get(fromBundle);
-            cache.Get(madeInCode);
+        using var window = InProcessWindow.Open();
+        var png = RedPng();
+        var rereads = 0;
+        var fromBundle = Sprite.FromPng("felt", png, () => { rereads++; return png; });
+        var madeInCode = Sprite.FromPng("glow", RedPng(200));
+        var now = 0.0;
+        using var cache = new TextureCache(NullLogger.Instance, () => now);
+        cache.Get(fromBundle);
+        cache.Get(madeInCode);
 
-            // Thousands of frames in a second (an uncapped run) let nothing go; idle seconds do.
-            for (var frame = 0; frame < 5000; frame++) cache.EndFrame();
-            Assert.NotNull(fromBundle.RendererData);
-            for (; now <= TextureCache.IdleSeconds + 2; now += 0.5) cache.EndFrame();
+        // Thousands of frames in a second (an uncapped run) let nothing go; idle seconds do.
+        for (var frame = 0; frame < 5000; frame++) cache.EndFrame();
+        Assert.NotNull(fromBundle.RendererData);
+        for (; now <= TextureCache.IdleSeconds + 2; now += 0.5) cache.EndFrame();
 
-            Assert.Null(fromBundle.RendererData);
-            Assert.NotNull(madeInCode.RendererData);
-            var again = cache.Get(fromBundle)!.Value;
-            Assert.Equal(1, rereads);
-            Assert.Equal(230, DrawnCentre(again).R);
-            Assert.Empty(fromBundle.Png);
-        }
-        finally
-        {
-            Raylib.CloseWindow();
-        }
+        Assert.Null(fromBundle.RendererData);
+        Assert.NotNull(madeInCode.RendererData);
+        var again = cache.Get(fromBundle)!.Value;
+        Assert.Equal(1, rereads);
+        Assert.Equal(230, DrawnCentre(again).R);
+        Assert.Empty(fromBundle.Png);
     }
 
     [DisplayFact]
     public void A_new_screen_keeps_the_pictures_it_shows_and_lets_go_of_the_others_it_can_make_again()
     {
-        DisplayCheck.Require();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(64, 64, "texture-cache-test");
-        try
-        {
-            var feltPng = RedPng();
-            var feltOfTheLobby = Sprite.FromPng("felt", feltPng, () => feltPng);
-            var feltOfTheTable = Sprite.FromPng("felt", feltPng, () => feltPng);
-            var tilePng = RedPng(120);
-            var tile = Sprite.FromPng("tile", tilePng, () => tilePng);
-            var madeInCode = Sprite.FromPng("glow", RedPng(200));
-            using var cache = new TextureCache(NullLogger.Instance);
-            var felt = cache.Get(feltOfTheLobby)!.Value;
-            cache.Get(tile);
-            cache.Get(madeInCode);
+        using var window = InProcessWindow.Open();
+        var feltPng = RedPng();
+        var feltOfTheLobby = Sprite.FromPng("felt", feltPng, () => feltPng);
+        var feltOfTheTable = Sprite.FromPng("felt", feltPng, () => feltPng);
+        var tilePng = RedPng(120);
+        var tile = Sprite.FromPng("tile", tilePng, () => tilePng);
+        var madeInCode = Sprite.FromPng("glow", RedPng(200));
+        using var cache = new TextureCache(NullLogger.Instance);
+        var felt = cache.Get(feltOfTheLobby)!.Value;
+        cache.Get(tile);
+        cache.Get(madeInCode);
 
-            cache.KeepOnly(new HashSet<Sprite> { feltOfTheTable });
+        cache.KeepOnly(new HashSet<Sprite> { feltOfTheTable });
 
-            Assert.Null(tile.RendererData);
-            Assert.NotNull(madeInCode.RendererData);
-            Assert.Equal(felt.Id, cache.Get(feltOfTheTable)!.Value.Id);
-            Assert.Equal(120, DrawnCentre(cache.Get(tile)!.Value).R);
-        }
-        finally
-        {
-            Raylib.CloseWindow();
-        }
+        Assert.Null(tile.RendererData);
+        Assert.NotNull(madeInCode.RendererData);
+        Assert.Equal(felt.Id, cache.Get(feltOfTheTable)!.Value.Id);
+        Assert.Equal(120, DrawnCentre(cache.Get(tile)!.Value).R);
     }
 
     [Theory]
@@ -143,36 +113,26 @@ public class TextureCacheTests
     [DisplayFact]
     public void A_picture_drawn_small_holds_only_the_levels_it_shows_draws_the_same_pixels_and_is_made_whole_when_drawn_larger()
     {
-        DisplayCheck.Require();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(64, 64, "texture-cache-test");
-        try
-        {
-            var png = StripedPng(64);
-            var rereads = 0;
-            var fromBundle = Sprite.FromPng("stripes", png, () => { rereads++; return png; });
-            var madeInCode = Sprite.FromPng("stripes", StripedPng(64));
-            using var small = new TextureCache(NullLogger.Instance);
-            using var whole = new TextureCache(NullLogger.Instance);
+        using var window = InProcessWindow.Open();
+        var png = StripedPng(64);
+        var rereads = 0;
+        var fromBundle = Sprite.FromPng("stripes", png, () => { rereads++; return png; });
+        var madeInCode = Sprite.FromPng("stripes", StripedPng(64));
+        using var small = new TextureCache(NullLogger.Instance);
+        using var whole = new TextureCache(NullLogger.Instance);
 
-            // 26 window pixels for 64 picture pixels: the trilinear filter reads levels 1 and 2 only.
-            var coarse = small.Get(fromBundle, 26f / 64)!.Value;
-            Assert.Equal((32, 32, 6), (coarse.Width, coarse.Height, coarse.Mipmaps));
-            var full = whole.Get(madeInCode, 26f / 64)!.Value;
-            Assert.Equal((64, 7), (full.Width, full.Mipmaps));
-            Assert.Equal(Drawn(full, 26), Drawn(coarse, 26));
+        // 26 window pixels for 64 picture pixels: the trilinear filter reads levels 1 and 2 only.
+        var coarse = small.Get(fromBundle, 26f / 64)!.Value;
+        Assert.Equal((32, 32, 6), (coarse.Width, coarse.Height, coarse.Mipmaps));
+        var full = whole.Get(madeInCode, 26f / 64)!.Value;
+        Assert.Equal((64, 7), (full.Width, full.Mipmaps));
+        Assert.Equal(Drawn(full, 26), Drawn(coarse, 26));
 
-            Assert.Equal(coarse.Id, small.Get(fromBundle, 0.1f)!.Value.Id);
-            var sharper = small.Get(fromBundle, 0.8f)!.Value;
-            Assert.Equal((64, 7, 1), (sharper.Width, sharper.Mipmaps, rereads));
-            Assert.Empty(fromBundle.Png);
-            Assert.Equal(Drawn(full, 52), Drawn(sharper, 52));
-        }
-        finally
-        {
-            Raylib.CloseWindow();
-        }
+        Assert.Equal(coarse.Id, small.Get(fromBundle, 0.1f)!.Value.Id);
+        var sharper = small.Get(fromBundle, 0.8f)!.Value;
+        Assert.Equal((64, 7, 1), (sharper.Width, sharper.Mipmaps, rereads));
+        Assert.Empty(fromBundle.Png);
+        Assert.Equal(Drawn(full, 52), Drawn(sharper, 52));
     }
 
     /// <summary>Thin stripes of two colours, so every level of detail looks different from the next.</summary>
