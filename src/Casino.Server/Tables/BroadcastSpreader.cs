@@ -13,7 +13,12 @@ internal sealed class BroadcastSpreader(TimeProvider time) : IDisposable
     /// <summary>Players a broadcast reaches at once; a table with no more than this never spreads.</summary>
     public const int AtOnce = 500;
 
-    public static readonly TimeSpan Pause = TimeSpan.FromMilliseconds(5);
+    /// <summary>Frames handed on in one slice of a spread broadcast. Small and frequent rather than large and rare:
+    /// each handed-on frame is a write waiting for the thread pool, and a heartbeat that arrives meanwhile waits
+    /// behind the whole slice.</summary>
+    public const int Slice = 100;
+
+    public static readonly TimeSpan Pause = TimeSpan.FromMilliseconds(1);
 
     private readonly Queue<(IPlayerLink Link, string Frame)> _waiting = new();
     private readonly CancellationTokenSource _stopped = new();
@@ -31,7 +36,7 @@ internal sealed class BroadcastSpreader(TimeProvider time) : IDisposable
                     _waiting.Enqueue((link, frame));
                 }
             }
-            HandOn(AtOnce);
+            HandOn(Slice);
             if (_waiting.Count == 0 || _spreading)
             {
                 return;
@@ -79,7 +84,7 @@ internal sealed class BroadcastSpreader(TimeProvider time) : IDisposable
                 await Task.Delay(Pause, time, _stopped.Token);
                 lock (_waiting)
                 {
-                    HandOn(AtOnce);
+                    HandOn(Slice);
                     if (_waiting.Count == 0)
                     {
                         _spreading = false;

@@ -62,7 +62,7 @@ public sealed class BroadcastSpreaderTests
 
         spreader.Broadcast(seats, "result");
 
-        Assert.Equal(BroadcastSpreader.AtOnce, links.Count(l => l.Sent.Count == 1));
+        Assert.Equal(BroadcastSpreader.Slice, links.Count(l => l.Sent.Count == 1));
         await Eventually.Until(() =>
         {
             _time.Advance(BroadcastSpreader.Pause);
@@ -107,6 +107,7 @@ public sealed class BroadcastSpreaderTests
         table.Broadcast(new TableFrame("newRound", 8));
         table.SendToPlayer(links[^1].AccountId, "win", null);
         await SpreadAllAsync(links, 2);
+        await SpreadAllAsync(links[^1..], 3);
 
         Assert.Equal(["""{"event":"result","data":7}""", """{"event":"newRound","data":8}""", "win"], links[^1].Sent);
         Assert.All(links.SkipLast(1), l => Assert.Equal(2, l.Sent.Count));
@@ -124,7 +125,7 @@ public sealed class BroadcastSpreaderTests
             table.SendToPlayer(link.AccountId, "win " + link.AccountId, null);
         }
 
-        Assert.Equal(BroadcastSpreader.AtOnce, links.Sum(l => l.Sent.Count));
+        Assert.Equal(BroadcastSpreader.Slice, links.Sum(l => l.Sent.Count));
         await SpreadAllAsync(links, 1);
         await Eventually.Until(() =>
         {
