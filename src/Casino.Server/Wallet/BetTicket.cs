@@ -8,10 +8,17 @@ namespace Casino.Server.Wallet;
 
 /// <summary>
 /// A validated bet: who, where, which round, and the stake on each position in minor units. Its derived texts are made
-/// once, when the ticket is: a bet is compared, stored and settled by them several times over.
+/// once, when the ticket is: a bet is compared, stored and settled by them several times over. So that no copy keeps
+/// texts of other values, its members have no init accessor (a <c>with</c> cannot change them).
 /// </summary>
 public sealed record BetTicket(string AccountId, string Table, string RoundId, int BettingRound, IReadOnlyDictionary<string, long> Stakes)
 {
+    public string AccountId { get; } = AccountId;
+    public string Table { get; } = Table;
+    public string RoundId { get; } = RoundId;
+    public int BettingRound { get; } = BettingRound;
+    public IReadOnlyDictionary<string, long> Stakes { get; } = Stakes;
+
     public long Amount { get; } = Sum(Stakes);
 
     /// <summary>Derived from the idempotency key, so every resend of one bet names the same hand.</summary>
