@@ -1,4 +1,3 @@
-using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
@@ -9,8 +8,6 @@ public static class StrictJson
 {
     public static readonly JsonDocumentOptions Options = new() { MaxDepth = 16, AllowDuplicateProperties = false };
 
-    private static readonly UTF8Encoding StrictUtf8 = new(false, true);
-
     /// <summary>
     /// The document, or null when the bytes are not valid UTF-8, not JSON, or hold a string that is
     /// not valid text (a lone surrogate written as an escape): such a string would otherwise throw
@@ -18,12 +15,17 @@ public static class StrictJson
     /// </summary>
     public static JsonNode? TryParseText(ReadOnlySpan<byte> bytes)
     {
+        // Checked in place and parsed from the bytes: no copy of the frame as a string on the way.
+        if (!System.Text.Unicode.Utf8.IsValid(bytes))
+        {
+            return null;
+        }
         try
         {
-            var root = JsonNode.Parse(StrictUtf8.GetString(bytes), documentOptions: Options);
+            var root = JsonNode.Parse(bytes, documentOptions: Options);
             return root is null || HoldsOnlyValidText(root) ? root : null;
         }
-        catch (Exception e) when (e is JsonException or DecoderFallbackException or InvalidOperationException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
             return null;
         }
