@@ -17,6 +17,9 @@ public sealed class FrameReaderTests
         Around(0xC0, 0xAF),
         Around(0xED, 0xA0, 0x80),
         WithByteOrderMark(),
+        Encoding.UTF8.GetBytes("""{"event":"join","data":{"gameName":"\ud800"}}"""),
+        Encoding.UTF8.GetBytes("""{"event":"join","data":{"\udfff":1}}"""),
+        Encoding.UTF8.GetBytes("""{"event":"join","data":{"a":["ok",{"b":"x\ud83d"}]}}"""),
     };
 
     /// <summary>Bytes that are not well-formed UTF-8 are refused as a whole, never read with a replacement in them.</summary>
@@ -28,9 +31,10 @@ public sealed class FrameReaderTests
     [Fact]
     public void TextOfAnyScriptIsReadAsSent()
     {
-        var (frame, problem) = FrameReader.Read(Encoding.UTF8.GetBytes("{\"event\":\"join\",\"data\":{\"gameName\":\"é ✓ 𝄞\"}}"));
+        var (frame, problem) = FrameReader.Read(Encoding.UTF8.GetBytes("{\"event\":\"join\",\"data\":{\"gameName\":\"é ✓ 𝄞\",\"x\":\"\\ud83d\\ude00\\u00e9\"}}"));
 
         Assert.Null(problem);
         Assert.Equal("é ✓ 𝄞", frame!.Data["gameName"]!.GetValue<string>());
+        Assert.Equal("😀é", frame.Data["x"]!.GetValue<string>());
     }
 }

@@ -22,8 +22,7 @@ public static class StrictJson
         }
         try
         {
-            var root = JsonNode.Parse(bytes, documentOptions: Options);
-            return root is null || HoldsOnlyValidText(root) ? root : null;
+            return HoldsOnlyValidText(bytes) ? JsonNode.Parse(bytes, documentOptions: Options) : null;
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
@@ -31,15 +30,31 @@ public static class StrictJson
         }
     }
 
-    private static bool HoldsOnlyValidText(JsonNode node) => node switch
+    /// <summary>
+    /// Well-formed UTF-8 holds no lone surrogate, so only a name or string written with escapes can: those alone are
+    /// unescaped and looked at, on the stack where they are short.
+    /// </summary>
+    private static bool HoldsOnlyValidText(ReadOnlySpan<byte> bytes)
     {
-        JsonObject obj => obj.All(m => IsValidText(m.Key) && (m.Value is null || HoldsOnlyValidText(m.Value))),
-        JsonArray array => array.All(item => item is null || HoldsOnlyValidText(item)),
-        JsonValue value when value.GetValueKind() == JsonValueKind.String => IsValidText(value.GetValue<string>()),
-        _ => true,
-    };
+        var reader = new Utf8JsonReader(bytes, new JsonReaderOptions { MaxDepth = Options.MaxDepth });
+        Span<char> small = stackalloc char[256];
+        while (reader.Read())
+        {
+            if (reader.TokenType is not (JsonTokenType.PropertyName or JsonTokenType.String) || !reader.ValueIsEscaped)
+            {
+                continue;
+            }
+            var length = reader.HasValueSequence ? checked((int)reader.ValueSequence.Length) : reader.ValueSpan.Length;
+            var text = length <= small.Length ? small : new char[length];
+            if (!IsValidText(text[..reader.CopyString(text)]))
+            {
+                return false;
+            }
+        }
+        return true;
+    }
 
-    private static bool IsValidText(string text)
+    private static bool IsValidText(ReadOnlySpan<char> text)
     {
         for (var i = 0; i < text.Length; i++)
         {
