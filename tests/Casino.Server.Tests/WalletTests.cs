@@ -60,6 +60,38 @@ public sealed class WalletTests : IDisposable
     }
 
     [Fact]
+    public async Task HandIdsAndStakeTextsStayThoseAlreadyStored()
+    {
+        // Stored rows and a resend after a restart find their hand by these texts: they must never change.
+        var ticket = Bet("p1", "r1", ("red", 1_000), ("17", 2_500), ("1-2", 50));
+        static string Sha(string text) => Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(text)));
+
+        Assert.Equal("H" + Sha("p1|t1|r1|1")[..20], ticket.HandId);
+        Assert.Equal("1-2=50;17=2500;red=1000", ticket.CanonicalStakes);
+        Assert.Equal(Sha("1-2=50;17=2500;red=1000"), ticket.StakesHash);
+        Assert.Equal(3_550, ticket.Amount);
+        Assert.Equal(ticket.StakesHash, Bet("p1", "r1", ("17", 2_500), ("1-2", 50), ("red", 1_000)).StakesHash);
+
+        await _f.Wallet.CreditAsync("p1", 10_000, "op1");
+        await _f.Wallet.PlaceBetAsync(ticket);
+        var stored = Assert.Single(await _f.Ledger.UnsettledBetsAsync("t1")).Bet;
+        Assert.Equal(ticket.ToRecord(), stored);
+    }
+
+    [Fact]
+    public async Task AWriteThatLeavesAValueUnboundFailsAloneInsteadOfStoringNull()
+    {
+        await _f.Wallet.CreditAsync("p1", 1_000, "op1");
+        var unbound = _f.Database.WriteAsync((connection, tx) => SqliteDatabase.ExecuteAsync(connection, tx,
+            "INSERT INTO operator_state(key, value) VALUES (@key, @value);", CancellationToken.None, ("@key", "k")));
+        var bet = _f.Wallet.PlaceBetAsync(Bet("p1", "r1", ("17", 400)));
+
+        await Assert.ThrowsAsync<InvalidOperationException>(() => unbound);
+        Assert.Equal(BetStatus.Accepted, (await bet).Status);
+        Assert.Equal(600, await _f.Wallet.BalanceAsync("p1"));
+    }
+
+    [Fact]
     public async Task SameKeyWithOtherStakesIsRefusedAndMovesNothing()
     {
         await _f.Wallet.CreditAsync("p1", 10_000, "op1");

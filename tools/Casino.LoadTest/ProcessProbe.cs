@@ -53,7 +53,8 @@ public sealed class ProcessProbe
         _watching = true;
     }
 
-    public string Describe(string who) => Figures(who) + LastCollection() + (_sampler is null ? "" : "\n      allocations by type: " + _sampler.Top(30));
+    public string Describe(string who) => Figures(who) + LastCollection() + (_sampler is null ? ""
+        : "\n      collections: " + _sampler.Collections() + "\n      allocations by type: " + _sampler.Top(30));
 
     /// <summary>The newest collection of the young generations: how long it paused and how much it kept.</summary>
     private static string LastCollection()

@@ -7,7 +7,18 @@ namespace Casino.Server.Channel;
 public static class Envelope
 {
     public static string Write(string eventName, JsonNode? data = null) =>
-        new JsonObject { ["event"] = eventName, ["data"] = data ?? new JsonObject() }.ToJsonString();
+        FrameText.Write(eventName, data, static (writer, node) =>
+        {
+            if (node is null)
+            {
+                writer.WriteStartObject();
+                writer.WriteEndObject();
+            }
+            else
+            {
+                node.WriteTo(writer);
+            }
+        });
 
     public static string Refused(string? eventName, string reason) => Write("refused", new JsonObject
     {

@@ -13,9 +13,10 @@ public static class FieldCheck
 {
     public static string? Problem(JsonObject data, IReadOnlyList<FieldSpec> fields)
     {
+        // Plain loops: this runs for every bet and message a table reads.
         foreach (var (name, value) in data)
         {
-            var spec = fields.FirstOrDefault(f => f.Name == name);
+            var spec = Find(fields, name);
             if (spec is null)
             {
                 return $"Unknown field '{Trim(name)}'";
@@ -25,8 +26,26 @@ public static class FieldCheck
                 return $"Field '{name}' must be {Describe(spec.Kind)}";
             }
         }
-        var missing = fields.FirstOrDefault(f => f.Required && !data.ContainsKey(f.Name));
-        return missing is null ? null : $"Field '{missing.Name}' is required";
+        for (var i = 0; i < fields.Count; i++)
+        {
+            if (fields[i].Required && !data.ContainsKey(fields[i].Name))
+            {
+                return $"Field '{fields[i].Name}' is required";
+            }
+        }
+        return null;
+    }
+
+    private static FieldSpec? Find(IReadOnlyList<FieldSpec> fields, string name)
+    {
+        for (var i = 0; i < fields.Count; i++)
+        {
+            if (fields[i].Name == name)
+            {
+                return fields[i];
+            }
+        }
+        return null;
     }
 
     private static bool HasKind(JsonNode? value, FieldKind kind) => kind switch

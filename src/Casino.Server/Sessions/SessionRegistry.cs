@@ -105,10 +105,12 @@ public sealed class SessionRegistry : IAsyncDisposable
         session.Touch(_time.GetUtcNow());
         if (_store is not null && session.ActivityDue(ActivityStoredEvery))
         {
-            var at = session.LastActivity;
-            Store(store => store.TouchAsync(session.Id, at));
+            StoreActivity(session.Id, session.LastActivity);
         }
     }
+
+    // Its own method: a closure over the parameters above would be made on every heartbeat, stored or not.
+    private void StoreActivity(string sessionId, DateTimeOffset at) => Store(store => store.TouchAsync(sessionId, at));
 
     public void Hold(PlayerSession session, TimeSpan span) => session.HoldUntil(_time.GetUtcNow() + span);
 
@@ -144,7 +146,7 @@ public sealed class SessionRegistry : IAsyncDisposable
             var at = session.LastActivity;
             if (session.ActivityDue(TimeSpan.Zero))
             {
-                Store(store => store.TouchAsync(session.Id, at));
+                StoreActivity(session.Id, at);
             }
         }
         await _journal.DisposeAsync();

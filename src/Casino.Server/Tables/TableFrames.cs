@@ -1,6 +1,3 @@
-using System.Buffers;
-using System.Text;
-using System.Text.Encodings.Web;
 using System.Text.Json;
 using Casino.Server.Infrastructure;
 
@@ -14,7 +11,7 @@ public static class TableFrames
     {
         PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
         DefaultIgnoreCondition = System.Text.Json.Serialization.JsonIgnoreCondition.WhenWritingNull,
-        Encoder = JavaScriptEncoder.Default,
+        Encoder = FrameText.Encoder,
     };
 
     public static string Acknowledgement(string table, string roundId, string handId, long amount, long balance) =>
@@ -31,42 +28,6 @@ public static class TableFrames
     public static MyBets MyBets(string table, IReadOnlyList<Storage.PlayedHand> hands) =>
         new(table, [.. hands.Select(h => new MyBet(h.RoundId, Money.ToCredits(h.Amount), Money.ToCredits(h.WinAmount ?? 0)))]);
 
-    public static string Write(TableFrame frame)
-    {
-        // A round's end writes thousands of wins: each thread keeps its buffer and writer instead of growing new ones per frame.
-        var scratch = _scratch ??= new Scratch();
-        scratch.Buffer.ResetWrittenCount();
-        scratch.Writer.Reset(scratch.Buffer);
-        try
-        {
-            var writer = scratch.Writer;
-            writer.WriteStartObject();
-            writer.WriteString("event", frame.Event);
-            writer.WritePropertyName("data");
-            JsonSerializer.Serialize(writer, frame.Data, frame.Data.GetType(), Json);
-            writer.WriteEndObject();
-            writer.Flush();
-            return Encoding.UTF8.GetString(scratch.Buffer.WrittenSpan);
-        }
-        finally
-        {
-            if (scratch.Buffer.Capacity > Scratch.KeptBytes)
-            {
-                // A rare huge frame does not pin its buffer to the thread for good.
-                _scratch = null;
-            }
-        }
-    }
-
-    [ThreadStatic]
-    private static Scratch? _scratch;
-
-    private sealed class Scratch
-    {
-        public const int KeptBytes = 64 * 1024;
-        public readonly ArrayBufferWriter<byte> Buffer = new(4096);
-        public readonly Utf8JsonWriter Writer;
-
-        public Scratch() => Writer = new Utf8JsonWriter(Buffer, new JsonWriterOptions { Encoder = Json.Encoder });
-    }
+    public static string Write(TableFrame frame) =>
+        FrameText.Write(frame.Event, frame.Data, static (writer, data) => JsonSerializer.Serialize(writer, data, data.GetType(), Json));
 }

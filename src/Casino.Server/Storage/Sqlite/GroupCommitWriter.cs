@@ -71,7 +71,7 @@ internal sealed class GroupCommitWriter
             await using var transaction = connection.BeginTransaction(deferred: false);
             foreach (var write in _batch)
             {
-                if (await RunInSavepointAsync(write, connection, transaction))
+                if (await RunInSavepointAsync(write, connection, transaction, _statements!))
                 {
                     _done.Add(write);
                 }
@@ -161,9 +161,10 @@ internal sealed class GroupCommitWriter
     }
 
     /// <summary>False when the write failed and was rolled back (its caller has been told); throws when the transaction is lost.</summary>
-    private static async Task<bool> RunInSavepointAsync(IWrite write, SqliteConnection connection, SqliteTransaction transaction)
+    private static async Task<bool> RunInSavepointAsync(IWrite write, SqliteConnection connection, SqliteTransaction transaction,
+        StatementCache statements)
     {
-        transaction.Save("w");
+        statements.Get("SAVEPOINT w;")!.Execute();
         try
         {
             await write.RunAsync(connection, transaction);
@@ -173,11 +174,11 @@ internal sealed class GroupCommitWriter
             // A statement that breaks a constraint is undone alone and the transaction goes on; if SQLite gave up the
             // whole transaction, this rollback throws and the batch fails.
             write.Fail(e);
-            transaction.Rollback("w");
-            transaction.Release("w");
+            statements.Get("ROLLBACK TO w;")!.Execute();
+            statements.Get("RELEASE w;")!.Execute();
             return false;
         }
-        transaction.Release("w");
+        statements.Get("RELEASE w;")!.Execute();
         return true;
     }
 

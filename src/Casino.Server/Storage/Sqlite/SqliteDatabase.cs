@@ -70,6 +70,10 @@ public sealed class SqliteDatabase
         await transaction.CommitAsync(ct);
     }
 
+    /// <summary>The kept statement of <paramref name="sql"/> on the writer's connection, with no values bound yet.</summary>
+    internal static PreparedStatement Prepared(SqliteConnection connection, string sql) =>
+        StatementCache.Of(connection)?.Get(sql) ?? throw new InvalidOperationException("Only a single statement on the writer's connection is kept prepared.");
+
     public static SqliteCommand Command(SqliteConnection connection, SqliteTransaction? transaction, string sql,
         params (string Name, object? Value)[] parameters)
     {
@@ -86,9 +90,9 @@ public sealed class SqliteDatabase
     public static async Task<int> ExecuteAsync(SqliteConnection connection, SqliteTransaction? transaction, string sql,
         CancellationToken ct, params (string Name, object? Value)[] parameters)
     {
-        if (StatementCache.Of(connection) is { } cache)
+        if (StatementCache.Of(connection)?.Prepare(sql, parameters) is { } statement)
         {
-            return await cache.Prepare(transaction, sql, parameters).ExecuteNonQueryAsync(ct);
+            return statement.Execute();
         }
         await using var command = Command(connection, transaction, sql, parameters);
         return await command.ExecuteNonQueryAsync(ct);
@@ -98,9 +102,9 @@ public sealed class SqliteDatabase
         CancellationToken ct, params (string Name, object? Value)[] parameters)
     {
         object? value;
-        if (StatementCache.Of(connection) is { } cache)
+        if (StatementCache.Of(connection)?.Prepare(sql, parameters) is { } statement)
         {
-            value = await cache.Prepare(transaction, sql, parameters).ExecuteScalarAsync(ct);
+            value = statement.Scalar();
         }
         else
         {

@@ -12,11 +12,10 @@ public sealed class SqliteLedgerStore(SqliteDatabase database, TimeProvider time
         RequireBalanced(transaction);
         try
         {
-            return await database.WriteAsync(async (connection, tx) =>
+            return await database.WriteAsync((connection, _) =>
             {
-                var posted = await TryInsertAsync(connection, tx, transaction, ct);
-                var balance = await BalanceAsync(connection, tx, balanceOf, ct);
-                return new PostResult(posted ? PostStatus.Posted : PostStatus.AlreadyPosted, balance);
+                var posted = TryInsert(connection, transaction);
+                return Task.FromResult(new PostResult(posted ? PostStatus.Posted : PostStatus.AlreadyPosted, WrittenBalance(connection, balanceOf)));
             }, ct);
         }
         catch (SqliteException e) when (e.SqliteErrorCode == ConstraintViolation)
@@ -31,26 +30,7 @@ public sealed class SqliteLedgerStore(SqliteDatabase database, TimeProvider time
         var player = LedgerAccounts.Player(bet.AccountId);
         try
         {
-            return await database.WriteAsync(async (connection, tx) =>
-            {
-                var storedHash = (string?)await ScalarAsync(connection, tx,
-                    "SELECT stakes_hash FROM bets WHERE hand_id = @hand;", ct, ("@hand", bet.HandId));
-                if (storedHash is not null)
-                {
-                    var status = storedHash == bet.StakesHash ? BetStatus.Replayed : BetStatus.Conflict;
-                    return new BetPlacementResult(status, await BalanceAsync(connection, tx, player, ct));
-                }
-                await TryInsertAsync(connection, tx, debit, ct);
-                await ExecuteAsync(connection, tx,
-                    """
-                    INSERT INTO bets(hand_id, account_id, table_name, round_id, betting_round, stakes_hash, stakes, amount, created_at)
-                    VALUES (@hand, @account, @table, @round, @betting, @hash, @stakes, @amount, @now);
-                    """, ct,
-                    ("@hand", bet.HandId), ("@account", bet.AccountId), ("@table", bet.Table), ("@round", bet.RoundId),
-                    ("@betting", bet.BettingRound), ("@hash", bet.StakesHash), ("@stakes", bet.Stakes),
-                    ("@amount", bet.Amount), ("@now", Now()));
-                return new BetPlacementResult(BetStatus.Accepted, await BalanceAsync(connection, tx, player, ct));
-            }, ct);
+            return await database.WriteAsync((connection, _) => Task.FromResult(Place(connection, bet, debit, player)), ct);
         }
         catch (SqliteException e) when (e.SqliteErrorCode == ConstraintViolation)
         {
@@ -64,23 +44,7 @@ public sealed class SqliteLedgerStore(SqliteDatabase database, TimeProvider time
         {
             RequireBalanced(settlement.Transaction);
         }
-        return database.WriteAsync<IReadOnlyList<SettlementResult>>(async (connection, tx) =>
-        {
-            var results = new List<SettlementResult>(settlements.Count);
-            foreach (var (bet, win, transaction) in settlements)
-            {
-                var applied = await TryInsertAsync(connection, tx, transaction, ct);
-                if (applied)
-                {
-                    await ExecuteAsync(connection, tx,
-                        "UPDATE bets SET settled_at = @now, win_amount = @win WHERE hand_id = @hand;", ct,
-                        ("@now", Now()), ("@win", win), ("@hand", bet.HandId));
-                }
-                var balance = await BalanceAsync(connection, tx, LedgerAccounts.Player(bet.AccountId), ct);
-                results.Add(new SettlementResult(bet.HandId, bet.AccountId, applied, balance, win));
-            }
-            return results;
-        }, ct);
+        return database.WriteAsync<IReadOnlyList<SettlementResult>>((connection, _) => Task.FromResult(Settle(connection, settlements)), ct);
     }
 
     public Task<long> BalanceAsync(string ledgerAccountId, CancellationToken ct = default) =>
@@ -198,27 +162,70 @@ public sealed class SqliteLedgerStore(SqliteDatabase database, TimeProvider time
             return new SettledBet(bet, reader.GetInt64(8), false);
         }, ct);
 
-    /// <summary>False when a transaction of this id was posted before: the caller's retry must not move money again.</summary>
-    private async Task<bool> TryInsertAsync(SqliteConnection connection, SqliteTransaction tx, LedgerTransaction transaction, CancellationToken ct)
+    private BetPlacementResult Place(SqliteConnection connection, BetRecord bet, LedgerTransaction debit, string player)
     {
-        var inserted = await ExecuteAsync(connection, tx,
-            "INSERT INTO ledger_transactions(id, kind, created_at) VALUES (@id, @kind, @now) ON CONFLICT(id) DO NOTHING;", ct,
-            ("@id", transaction.Id), ("@kind", transaction.Kind), ("@now", Now()));
+        var storedHash = Prepared(connection, "SELECT stakes_hash FROM bets WHERE hand_id = @hand;").Bind("@hand", bet.HandId).Scalar() as string;
+        if (storedHash is not null)
+        {
+            var status = storedHash == bet.StakesHash ? BetStatus.Replayed : BetStatus.Conflict;
+            return new BetPlacementResult(status, WrittenBalance(connection, player));
+        }
+        TryInsert(connection, debit);
+        Prepared(connection,
+                """
+                INSERT INTO bets(hand_id, account_id, table_name, round_id, betting_round, stakes_hash, stakes, amount, created_at)
+                VALUES (@hand, @account, @table, @round, @betting, @hash, @stakes, @amount, @now);
+                """)
+            .Bind("@hand", bet.HandId).Bind("@account", bet.AccountId).Bind("@table", bet.Table).Bind("@round", bet.RoundId)
+            .Bind("@betting", bet.BettingRound).Bind("@hash", bet.StakesHash).Bind("@stakes", bet.Stakes)
+            .Bind("@amount", bet.Amount).Bind("@now", time.GetUtcNow())
+            .Execute();
+        return new BetPlacementResult(BetStatus.Accepted, WrittenBalance(connection, player));
+    }
+
+    private IReadOnlyList<SettlementResult> Settle(SqliteConnection connection, IReadOnlyList<BetSettlement> settlements)
+    {
+        var results = new List<SettlementResult>(settlements.Count);
+        foreach (var (bet, win, transaction) in settlements)
+        {
+            var applied = TryInsert(connection, transaction);
+            if (applied)
+            {
+                Prepared(connection, "UPDATE bets SET settled_at = @now, win_amount = @win WHERE hand_id = @hand;")
+                    .Bind("@now", time.GetUtcNow()).Bind("@win", win).Bind("@hand", bet.HandId)
+                    .Execute();
+            }
+            results.Add(new SettlementResult(bet.HandId, bet.AccountId, applied, WrittenBalance(connection, LedgerAccounts.Player(bet.AccountId)), win));
+        }
+        return results;
+    }
+
+    /// <summary>False when a transaction of this id was posted before: the caller's retry must not move money again.</summary>
+    private bool TryInsert(SqliteConnection connection, LedgerTransaction transaction)
+    {
+        var inserted = Prepared(connection,
+                "INSERT INTO ledger_transactions(id, kind, created_at) VALUES (@id, @kind, @now) ON CONFLICT(id) DO NOTHING;")
+            .Bind("@id", transaction.Id).Bind("@kind", transaction.Kind).Bind("@now", time.GetUtcNow())
+            .Execute();
         if (inserted == 0)
         {
             return false;
         }
         foreach (var entry in transaction.Entries)
         {
-            await ExecuteAsync(connection, tx,
-                "INSERT OR IGNORE INTO ledger_accounts(id, kind, balance) VALUES (@id, @kind, 0);", ct,
-                ("@id", entry.AccountId), ("@kind", LedgerAccounts.KindOf(entry.AccountId)));
-            await ExecuteAsync(connection, tx,
-                "INSERT INTO ledger_entries(tx_id, account_id, amount) VALUES (@tx, @account, @amount);", ct,
-                ("@tx", transaction.Id), ("@account", entry.AccountId), ("@amount", entry.Amount));
+            Prepared(connection, "INSERT OR IGNORE INTO ledger_accounts(id, kind, balance) VALUES (@id, @kind, 0);")
+                .Bind("@id", entry.AccountId).Bind("@kind", LedgerAccounts.KindOf(entry.AccountId))
+                .Execute();
+            Prepared(connection, "INSERT INTO ledger_entries(tx_id, account_id, amount) VALUES (@tx, @account, @amount);")
+                .Bind("@tx", transaction.Id).Bind("@account", entry.AccountId).Bind("@amount", entry.Amount)
+                .Execute();
         }
         return true;
     }
+
+    /// <summary>A balance read inside the writer's transaction, so it includes the writes just made.</summary>
+    private static long WrittenBalance(SqliteConnection connection, string account) =>
+        Prepared(connection, "SELECT balance FROM ledger_accounts WHERE id = @id;").Bind("@id", account).ScalarInt64() ?? 0L;
 
     private static async Task<long> BalanceAsync(SqliteConnection connection, SqliteTransaction? tx, string account, CancellationToken ct) =>
         Convert.ToInt64(await ScalarAsync(connection, tx, "SELECT balance FROM ledger_accounts WHERE id = @id;", ct, ("@id", account)) ?? 0L);

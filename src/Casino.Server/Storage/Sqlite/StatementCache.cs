@@ -5,13 +5,14 @@ namespace Casino.Server.Storage.Sqlite;
 
 /// <summary>
 /// The prepared statements of a connection that stays open, by their text: the writer runs the same few statements
-/// for every bet and settlement, and preparing each anew cost parsing and allocation on every one of them. Only
-/// statements run to the end at once (no reader left open) are kept, so one is never in use twice.
+/// for every bet and settlement, and preparing each anew cost parsing and allocation on every one of them. Every
+/// statement is run to its end and reset at once, so one is never in use twice. A text of several statements is not
+/// kept; it runs through the provider's command as before.
 /// </summary>
 internal sealed class StatementCache : IDisposable
 {
     private static readonly ConditionalWeakTable<SqliteConnection, StatementCache> Caches = new();
-    private readonly Dictionary<string, SqliteCommand> _commands = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, PreparedStatement?> _statements = new(StringComparer.Ordinal);
     private readonly SqliteConnection _connection;
 
     private StatementCache(SqliteConnection connection) => _connection = connection;
@@ -27,47 +28,43 @@ internal sealed class StatementCache : IDisposable
     /// <summary>The cache of a connection that keeps its statements; null for any other.</summary>
     public static StatementCache? Of(SqliteConnection connection) => Caches.TryGetValue(connection, out var cache) ? cache : null;
 
-    /// <summary>The statement of this text, bound to the transaction and the values given, in the order first given.</summary>
-    public SqliteCommand Prepare(SqliteTransaction? transaction, string sql, (string Name, object? Value)[] parameters)
+    /// <summary>The statement of this text with no values bound; null when the text is not one statement.</summary>
+    public PreparedStatement? Get(string sql)
     {
-        if (!_commands.TryGetValue(sql, out var command) || !SameNames(command, parameters))
+        if (!_statements.TryGetValue(sql, out var statement))
         {
-            command?.Dispose();
-            command = SqliteDatabase.Command(_connection, transaction, sql, parameters);
-            _commands[sql] = command;
-            return command;
+            statement = PreparedStatement.TryPrepare(_connection, sql);
+            _statements[sql] = statement;
         }
-        command.Transaction = transaction;
-        for (var i = 0; i < parameters.Length; i++)
+        return statement;
+    }
+
+    /// <summary>The statement of this text with the values given bound by name.</summary>
+    public PreparedStatement? Prepare(string sql, (string Name, object? Value)[] parameters)
+    {
+        if (Get(sql) is not { } statement)
         {
-            command.Parameters[i].Value = parameters[i].Value ?? DBNull.Value;
+            return null;
         }
-        return command;
+        foreach (var (name, value) in parameters)
+        {
+            statement.BindValue(name, value);
+        }
+        if (parameters.Length < statement.Names.Count)
+        {
+            // Unbound, SQLite would store null in silence; the provider's own command refuses the same way.
+            throw new InvalidOperationException($"Must add values for the parameters of: {sql}");
+        }
+        return statement;
     }
 
     public void Dispose()
     {
         Caches.Remove(_connection);
-        foreach (var command in _commands.Values)
+        foreach (var statement in _statements.Values)
         {
-            command.Dispose();
+            statement?.Dispose();
         }
-        _commands.Clear();
-    }
-
-    private static bool SameNames(SqliteCommand command, (string Name, object? Value)[] parameters)
-    {
-        if (command.Parameters.Count != parameters.Length)
-        {
-            return false;
-        }
-        for (var i = 0; i < parameters.Length; i++)
-        {
-            if (command.Parameters[i].ParameterName != parameters[i].Name)
-            {
-                return false;
-            }
-        }
-        return true;
+        _statements.Clear();
     }
 }
