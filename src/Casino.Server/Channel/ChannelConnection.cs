@@ -23,9 +23,14 @@ public sealed class ChannelConnection : IPlayerLink
     private readonly Channel<string> _outbound;
     private readonly FrameThrottle _throttle;
     private readonly ITimer _silence;
+    private readonly TimeProvider _time;
+    /// <summary>When the last frame arrived; the silence timer reads it when it fires instead of being moved by every frame.</summary>
+    private long _heardAt;
     private readonly ITimer _closeDeadline;
     private readonly CoalescingStream? _batches;
     private readonly CancellationTokenSource _closing = new();
+    /// <summary>Held by whoever writes to the socket: the writer for a batch, the reader for a heartbeat's answer.</summary>
+    private readonly SemaphoreSlim _sending = new(1, 1);
     private readonly TaskCompletionSource _readerDone = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private volatile bool _closeRequested;
     private long _balance;
@@ -49,7 +54,9 @@ public sealed class ChannelConnection : IPlayerLink
         _outbound = System.Threading.Channels.Channel.CreateBounded<string>(
             new BoundedChannelOptions(limits.OutgoingQueue) { SingleReader = true, FullMode = BoundedChannelFullMode.Wait });
         _throttle = new FrameThrottle(time, limits.FramesPerSecond, limits.FrameBurst, limits.ThrottledFramesBeforeClose);
-        _silence = time.CreateTimer(_ => Close(WebSocketCloseStatus.PolicyViolation, "silent"), null, SilenceAllowed, Timeout.InfiniteTimeSpan);
+        _time = time;
+        _heardAt = time.GetTimestamp();
+        _silence = time.CreateTimer(_ => OnSilenceDue(), null, SilenceAllowed, Timeout.InfiniteTimeSpan);
         // A peer that stops reading leaves the writer blocked in a send no close frame can pass; past this the socket is cut.
         _closeDeadline = time.CreateTimer(_ => Abort(), null, Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
     }
@@ -122,6 +129,26 @@ public sealed class ChannelConnection : IPlayerLink
     /// <summary>Stands in the outgoing queue for the balance frame, written when its turn comes.</summary>
     private static readonly string BalanceMarker = new('\0', 1);
 
+    /// <summary>Closes the connection if nothing arrived for as long as allowed, else waits out the rest of that time.</summary>
+    private void OnSilenceDue()
+    {
+        var allowed = SilenceAllowed;
+        var quiet = _time.GetElapsedTime(Volatile.Read(ref _heardAt));
+        if (quiet < allowed)
+        {
+            try
+            {
+                _silence.Change(allowed - quiet, Timeout.InfiniteTimeSpan);
+            }
+            catch (ObjectDisposedException)
+            {
+                // The reader ended meanwhile; nothing is left to watch.
+            }
+            return;
+        }
+        Close(WebSocketCloseStatus.PolicyViolation, "silent");
+    }
+
     private TimeSpan SilenceAllowed => Auth is null ? _limits.UnsignedSilence : _limits.Silence;
 
     /// <summary>Sends what is queued, then a close frame.</summary>
@@ -180,7 +207,7 @@ public sealed class ChannelConnection : IPlayerLink
                 {
                     continue;
                 }
-                _silence.Change(SilenceAllowed, Timeout.InfiniteTimeSpan);
+                Volatile.Write(ref _heardAt, _time.GetTimestamp());
                 switch (_throttle.Next())
                 {
                     case ThrottleVerdict.Refuse:
@@ -205,7 +232,10 @@ public sealed class ChannelConnection : IPlayerLink
                 else if (frame.Event == "beep")
                 {
                     // Straight from the reader: a heartbeat never waits behind a table.
-                    Send(ChannelDispatcher.Boop);
+                    if (!await TryAnswerBeepAsync())
+                    {
+                        Send(ChannelDispatcher.Boop);
+                    }
                     dispatcher.Heartbeat(this);
                 }
                 else
@@ -217,6 +247,36 @@ public sealed class ChannelConnection : IPlayerLink
         finally
         {
             ArrayPool<byte>.Shared.Return(buffer);
+        }
+    }
+
+    private static readonly byte[] BoopBytes = Encoding.UTF8.GetBytes(ChannelDispatcher.Boop);
+
+    /// <summary>
+    /// Writes the heartbeat's answer from the reader itself when nothing is queued or being written, as a bare echo
+    /// would: no hand-over to the writer and no wait for a pool thread to pick it up. Otherwise the answer queues
+    /// behind what is already on its way.
+    /// </summary>
+    [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder<>))]
+    private async ValueTask<bool> TryAnswerBeepAsync()
+    {
+        if (IsClosing || _outbound.Reader.Count > 0 || !_sending.Wait(0))
+        {
+            return false;
+        }
+        try
+        {
+            // Checked again under the lock: the writer may have sent the close frame in between.
+            if (IsClosing || _socket.State != WebSocketState.Open)
+            {
+                return false;
+            }
+            await _socket.SendAsync(BoopBytes, WebSocketMessageType.Text, true, _closing.Token);
+            return true;
+        }
+        finally
+        {
+            _sending.Release();
         }
     }
 
@@ -275,15 +335,31 @@ public sealed class ChannelConnection : IPlayerLink
             // can be cancelled would cost the channel a new waiter on every wait.
             while (await _outbound.Reader.WaitToReadAsync(CancellationToken.None) && !_closing.IsCancellationRequested)
             {
-                while (_outbound.Reader.TryRead(out var queued))
+                await _sending.WaitAsync(CancellationToken.None);
+                try
                 {
-                    await WriteBatchAsync(queued);
+                    while (_outbound.Reader.TryRead(out var queued))
+                    {
+                        await WriteBatchAsync(queued);
+                    }
+                }
+                finally
+                {
+                    _sending.Release();
                 }
             }
             if (!_closing.IsCancellationRequested && _socket.State is WebSocketState.Open or WebSocketState.CloseReceived)
             {
                 using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(2));
-                await _socket.CloseOutputAsync(_closeStatus, _closeReason, timeout.Token);
+                await _sending.WaitAsync(timeout.Token);
+                try
+                {
+                    await _socket.CloseOutputAsync(_closeStatus, _closeReason, timeout.Token);
+                }
+                finally
+                {
+                    _sending.Release();
+                }
                 // Give the client a moment to answer the close before the reader is cut off.
                 await Task.WhenAny(_readerDone.Task, Task.Delay(TimeSpan.FromSeconds(2), CancellationToken.None));
             }

@@ -36,13 +36,13 @@ public sealed class StalledReaderTests : IAsyncLifetime
     {
         var token = await _server.SignInAsync();
         var accountId = TestServer.TokenPayload(token)["id"]!.GetValue<string>();
-        using var socket = await NonReadingClientAsync();
+        using var socket = await NonReadingClientAsync(_server);
         await SendAsync(socket, "checkLogin", new JsonObject { ["token"] = token });
         var connections = _server.Get<ConnectionRegistry>();
         await Eventually.Until(() => connections.ForAccount(accountId).Any(), "the connection signed in");
         var watched = Watch(connections, accountId);
 
-        // Each beep is answered; unread, the answers fill the socket until the server's writer blocks and the rest queue.
+        // Each frame is refused; unread, the refusals fill the socket until the server's writer blocks and the rest queue.
         await FloodUntilQueuedAsync(socket, () => Queued(connections, accountId));
 
         // A sign-in elsewhere ends the session, which closes this connection: its close frame cannot pass the blocked send.
@@ -60,19 +60,64 @@ public sealed class StalledReaderTests : IAsyncLifetime
         }, "the connection's memory released");
     }
 
+    [Fact]
+    public async Task AClientThatBeepsButNeverReadsIsCutAndReleased()
+    {
+        // The usual outgoing queue and silence; only the flood limit is lifted, so it is the stall that ends the connection.
+        await using var server = await TestServer.StartAsync(s =>
+        {
+            s.Time = _time;
+            s.Channel.FrameBurst = 1_000_000;
+            s.Channel.ThrottledFramesBeforeClose = 1_000_000;
+        });
+        var token = await server.SignInAsync();
+        var accountId = TestServer.TokenPayload(token)["id"]!.GetValue<string>();
+        using var socket = await NonReadingClientAsync(server);
+        await SendAsync(socket, "checkLogin", new JsonObject { ["token"] = token });
+        var connections = server.Get<ConnectionRegistry>();
+        await Eventually.Until(() => connections.ForAccount(accountId).Any(), "the connection signed in");
+        var watched = Watch(connections, accountId);
+
+        // Unread answers fill the socket; whichever side of the server then blocks, it stops taking the beeps.
+        using var stop = new CancellationTokenSource();
+        var beep = Encoding.UTF8.GetBytes("""{"event":"beep","data":{}}""");
+        var flood = Task.Run(async () =>
+        {
+            while (!stop.IsCancellationRequested)
+            {
+                await socket.SendAsync(beep, WebSocketMessageType.Text, true, stop.Token);
+            }
+        });
+
+        await Eventually.Until(() =>
+        {
+            _time.Advance(TimeSpan.FromSeconds(11));
+            return !connections.ForAccount(accountId).Any();
+        }, "the stalled connection cut");
+        await stop.CancelAsync();
+        await Assert.ThrowsAnyAsync<Exception>(() => flood);
+        await Eventually.Until(() =>
+        {
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            return !watched.IsAlive;
+        }, "the connection's memory released");
+    }
+
     /// <summary>
     /// A writer that is merely late on a busy machine queues answers too, and drains them as soon as the flood stops:
     /// so the queue is watched while flooding, and the flood goes on well past what a late writer leaves behind.
     /// </summary>
     private static async Task FloodUntilQueuedAsync(ClientWebSocket socket, Func<int> queued)
     {
-        var beep = Encoding.UTF8.GetBytes("""{"event":"beep","data":{}}""");
+        // Not a heartbeat: its answer may be written by the reader itself, which then blocks instead of the writer.
+        var unknown = Encoding.UTF8.GetBytes("""{"event":"stall","data":{}}""");
         using var patience = new CancellationTokenSource(TestChannel.Patience * 3);
         try
         {
             while (queued() < Flooded)
             {
-                await socket.SendAsync(beep, WebSocketMessageType.Text, true, patience.Token);
+                await socket.SendAsync(unknown, WebSocketMessageType.Text, true, patience.Token);
             }
         }
         catch (OperationCanceledException)
@@ -93,9 +138,9 @@ public sealed class StalledReaderTests : IAsyncLifetime
             WebSocketMessageType.Text, true, CancellationToken.None);
 
     /// <summary>A WebSocket over a TCP socket with a tiny receive buffer, never read from.</summary>
-    private async Task<ClientWebSocket> NonReadingClientAsync()
+    private static async Task<ClientWebSocket> NonReadingClientAsync(TestServer server)
     {
-        var thumbprint = _server.Server.CertificateSha256;
+        var thumbprint = server.Server.CertificateSha256;
         var handler = new SocketsHttpHandler
         {
             ConnectCallback = async (context, ct) =>
@@ -112,7 +157,7 @@ public sealed class StalledReaderTests : IAsyncLifetime
         };
         var socket = new ClientWebSocket();
         socket.Options.KeepAliveInterval = TimeSpan.Zero;
-        await socket.ConnectAsync(new Uri(_server.Origin.Replace("https://", "wss://") + "/ws"), new HttpMessageInvoker(handler),
+        await socket.ConnectAsync(new Uri(server.Origin.Replace("https://", "wss://") + "/ws"), new HttpMessageInvoker(handler),
             CancellationToken.None);
         return socket;
     }
