@@ -33,6 +33,13 @@ public sealed class BearerTokenTests : IAsyncLifetime
         return payload;
     }
 
+    private static JsonObject Without(string token, string member)
+    {
+        var payload = TestServer.TokenPayload(token);
+        payload.Remove(member);
+        return payload;
+    }
+
     /// <summary>Each request the API needs a live session for, and what it answers without one.</summary>
     private static readonly (HttpMethod Method, string Path, string? Body, string ErrorBody)[] Protected =
     [
@@ -69,6 +76,7 @@ public sealed class BearerTokenTests : IAsyncLifetime
             ("an expired token of a live session", Sign(With(live, "exp", _time.GetUtcNow().AddSeconds(-1).ToUnixTimeSeconds()))),
             ("a token of another player on this session", Sign(With(live, "id", aliceId))),
             ("a token naming no session", Sign(With(live, "sid", "S-none"))),
+            ("a token without an expiry", Sign(Without(live, "exp"))),
         };
 
         foreach (var (why, token) in cases)
@@ -91,5 +99,28 @@ public sealed class BearerTokenTests : IAsyncLifetime
         Assert.Equal("alice", (await TestServer.ReadObjectAsync(me))["data"]!["userName"]!.GetValue<string>());
         _time.Advance(TimeSpan.FromMinutes(1));
         await AssertRefusedEverywhereAsync("a token past its expiry", token);
+    }
+
+    [Fact]
+    public async Task OnlyTheBearerSchemeCarriesTheToken()
+    {
+        var live = await _server.SignInAsync("bob");
+        var cases = new (string Header, HttpStatusCode Expected)[]
+        {
+            ("Bearer " + live, HttpStatusCode.OK),
+            ("bearer " + live, HttpStatusCode.OK),
+            ("BEARER   " + live + "  ", HttpStatusCode.OK),
+            (live, HttpStatusCode.Unauthorized),
+            ("Basic " + live, HttpStatusCode.Unauthorized),
+            ("Bearer" + live, HttpStatusCode.Unauthorized),
+            ("Bearer ", HttpStatusCode.Unauthorized),
+        };
+        foreach (var (header, expected) in cases)
+        {
+            using var request = new HttpRequestMessage(HttpMethod.Get, "/api/player/me");
+            request.Headers.TryAddWithoutValidation("Authorization", header);
+            var response = await _server.Http.SendAsync(request);
+            Assert.True(response.StatusCode == expected, $"{header}: answered {response.StatusCode}");
+        }
     }
 }

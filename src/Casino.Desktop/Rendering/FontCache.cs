@@ -13,7 +13,7 @@ namespace Casino.Desktop.Rendering;
 public sealed class FontCache(Func<string, byte[]?> bundleFont, ILogger logger, Func<double>? clock = null) : IDisposable
 {
     private static readonly int[] Sizes = [16, 24, 32, 48, 64, 96, 128, 192];
-    private static readonly int[] Codepoints = BuildCodepoints();
+    internal static readonly int[] Codepoints = BuildCodepoints();
 
     private readonly Func<double> _clock = clock ?? Raylib.GetTime;
     private readonly Dictionary<(bool Bold, int Size), Rastered> _fonts = [];
@@ -75,7 +75,7 @@ public sealed class FontCache(Func<string, byte[]?> bundleFont, ILogger logger, 
     private Font Load(bool bold, int size)
     {
         if (FileFor(bold) is not { } file) return Raylib.GetFontDefault();
-        var font = Raylib.LoadFontFromMemory(file.Type, file.Data, size, Codepoints, Codepoints.Length);
+        var font = file.Type is ".ttf" or ".otf" ? Packed(file.Data, size) : Raylib.LoadFontFromMemory(file.Type, file.Data, size, Codepoints, Codepoints.Length);
         if (!Raylib.IsFontValid(font))
         {
             logger.LogWarning("The font could not be loaded at {Size} px; using the built-in font", size);
@@ -87,7 +87,62 @@ public sealed class FontCache(Func<string, byte[]?> bundleFont, ILogger logger, 
     }
 
     /// <summary>
-    /// Raylib keeps a copy of every glyph cut from the atlas, for drawing text into images on the CPU, which
+    /// The glyphs rasterised by raylib, laid out in an atlas of the fewest pixels (<see cref="FontAtlas"/>) rather than
+    /// raylib's square, in the same format raylib makes: white, the glyph in the alpha channel.
+    /// </summary>
+    private static unsafe Font Packed(byte[] file, int size)
+    {
+        GlyphInfo* glyphs;
+        fixed (byte* data = file)
+        fixed (int* codepoints = Codepoints)
+            glyphs = Raylib.LoadFontData(data, file.Length, size, codepoints, Codepoints.Length, FontType.Default);
+        if (glyphs is null) return default;
+        var count = Codepoints.Length;
+        var sizes = new (int Width, int Height)[count];
+        for (var i = 0; i < count; i++) sizes[i] = (glyphs[i].Image.Width, glyphs[i].Image.Height);
+        if (FontAtlas.Pack(sizes, size) is not { } layout)
+        {
+            Raylib.UnloadFontData(glyphs, count);
+            return Raylib.LoadFontFromMemory(".ttf", file, size, Codepoints, Codepoints.Length);
+        }
+        var recs = (Rectangle*)Raylib.MemAlloc((uint)(count * sizeof(Rectangle)));
+        var atlas = AtlasImage(glyphs, recs, count, layout);
+        var texture = Raylib.LoadTextureFromImage(atlas);
+        Raylib.UnloadImage(atlas);
+        return new Font
+        {
+            BaseSize = size, GlyphCount = count, GlyphPadding = FontAtlas.Padding, Texture = texture, Recs = recs, Glyphs = glyphs,
+        };
+    }
+
+    /// <summary>Every glyph at its place in the layout, and its rectangle in <paramref name="recs"/>.</summary>
+    private static unsafe Raylib_cs.Image AtlasImage(GlyphInfo* glyphs, Rectangle* recs, int count, FontAtlas.Layout layout)
+    {
+        var pixels = (byte*)Raylib.MemAlloc((uint)(layout.Pixels * 2));
+        for (long p = 0; p < layout.Pixels; p++) pixels[2 * p] = 255;
+        for (var i = 0; i < count; i++)
+        {
+            var (x, y) = layout.Positions[i];
+            var glyph = glyphs[i].Image;
+            CopyIntoAlpha(glyph, pixels + 2 * ((long)y * layout.Width + x), layout.Width);
+            recs[i] = new Rectangle(x, y, glyph.Width, glyph.Height);
+        }
+        return new Raylib_cs.Image { Data = pixels, Width = layout.Width, Height = layout.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+    }
+
+    /// <summary>A grey glyph picture into the alpha bytes of a grey-and-alpha atlas <paramref name="atlasWidth"/> pixels wide.</summary>
+    private static unsafe void CopyIntoAlpha(Raylib_cs.Image glyph, byte* atlas, int atlasWidth)
+    {
+        var source = (byte*)glyph.Data;
+        if (source is null) return;
+        for (var row = 0; row < glyph.Height; row++)
+        {
+            for (var column = 0; column < glyph.Width; column++) atlas[2 * ((long)row * atlasWidth + column) + 1] = source[row * glyph.Width + column];
+        }
+    }
+
+    /// <summary>
+    /// Raylib keeps a copy of every glyph beside the atlas, for drawing text into images on the CPU, which
     /// nothing here does: about 1 MB for the sizes of a table. Unloading the font later frees nothing twice.
     /// </summary>
     private static unsafe void DropGlyphImages(Font font)

@@ -166,6 +166,7 @@ public sealed class DesktopApp(DesktopOptions options, ILoggerFactory logs)
         try
         {
             var firstFrame = new FirstFrameReport(_log);
+            var trim = new ScreenChangeTrim(_log);
             var serverFailed = false;
             var sound = audio as RaylibAudioBackend;
             void PerFrame()
@@ -174,6 +175,7 @@ public sealed class DesktopApp(DesktopOptions options, ILoggerFactory logs)
                 textures.EndFrame();
                 fonts.EndFrame();
                 firstFrame.AfterFrame();
+                trim.AfterFrame(world.SceneManager.ActiveScene);
                 if (!serverFailed && EmbeddedServerFailed(embedded))
                 {
                     serverFailed = true;

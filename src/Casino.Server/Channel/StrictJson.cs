@@ -1,4 +1,3 @@
-using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
@@ -9,8 +8,6 @@ public static class StrictJson
 {
     public static readonly JsonDocumentOptions Options = new() { MaxDepth = 16, AllowDuplicateProperties = false };
 
-    private static readonly UTF8Encoding StrictUtf8 = new(false, true);
-
     /// <summary>
     /// The document, or null when the bytes are not valid UTF-8, not JSON, or hold a string that is
     /// not valid text (a lone surrogate written as an escape): such a string would otherwise throw
@@ -18,26 +15,46 @@ public static class StrictJson
     /// </summary>
     public static JsonNode? TryParseText(ReadOnlySpan<byte> bytes)
     {
+        // Checked in place and parsed from the bytes: no copy of the frame as a string on the way.
+        if (!System.Text.Unicode.Utf8.IsValid(bytes))
+        {
+            return null;
+        }
         try
         {
-            var root = JsonNode.Parse(StrictUtf8.GetString(bytes), documentOptions: Options);
-            return root is null || HoldsOnlyValidText(root) ? root : null;
+            return HoldsOnlyValidText(bytes) ? JsonNode.Parse(bytes, documentOptions: Options) : null;
         }
-        catch (Exception e) when (e is JsonException or DecoderFallbackException or InvalidOperationException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
             return null;
         }
     }
 
-    private static bool HoldsOnlyValidText(JsonNode node) => node switch
+    /// <summary>
+    /// Well-formed UTF-8 holds no lone surrogate, so only a name or string written with escapes can: those alone are
+    /// unescaped and looked at, on the stack where they are short.
+    /// </summary>
+    private static bool HoldsOnlyValidText(ReadOnlySpan<byte> bytes)
     {
-        JsonObject obj => obj.All(m => IsValidText(m.Key) && (m.Value is null || HoldsOnlyValidText(m.Value))),
-        JsonArray array => array.All(item => item is null || HoldsOnlyValidText(item)),
-        JsonValue value when value.GetValueKind() == JsonValueKind.String => IsValidText(value.GetValue<string>()),
-        _ => true,
-    };
+        var reader = new Utf8JsonReader(bytes, new JsonReaderOptions { MaxDepth = Options.MaxDepth });
+        Span<char> small = stackalloc char[256];
+        while (reader.Read())
+        {
+            if (reader.TokenType is not (JsonTokenType.PropertyName or JsonTokenType.String) || !reader.ValueIsEscaped)
+            {
+                continue;
+            }
+            var length = reader.HasValueSequence ? checked((int)reader.ValueSequence.Length) : reader.ValueSpan.Length;
+            var text = length <= small.Length ? small : new char[length];
+            if (!IsValidText(text[..reader.CopyString(text)]))
+            {
+                return false;
+            }
+        }
+        return true;
+    }
 
-    private static bool IsValidText(string text)
+    private static bool IsValidText(ReadOnlySpan<char> text)
     {
         for (var i = 0; i < text.Length; i++)
         {

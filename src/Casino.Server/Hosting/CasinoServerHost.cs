@@ -68,7 +68,7 @@ public static class CasinoServerHost
         ConfigureLogging(builder.Logging, settings);
         builder.Services.AddRouting();
         Hosting.CoreServices.AddCasinoCore(builder.Services, settings, signingKey);
-        builder.Services.AddCasinoBearer(signingKey);
+        builder.Services.AddCasinoBearer();
         Hosting.PlayServices.AddCasinoPlay(builder.Services);
 
         var app = builder.Build();

@@ -1,49 +1,35 @@
+using System.Security.Claims;
+using System.Text.Encodings.Web;
 using Casino.Server.Sessions;
 using Microsoft.AspNetCore.Authentication;
-using Microsoft.AspNetCore.Authentication.JwtBearer;
 using Microsoft.Extensions.DependencyInjection.Extensions;
-using Microsoft.IdentityModel.Tokens;
+using Microsoft.Extensions.Options;
 
 namespace Casino.Server.Http;
 
 /// <summary>
-/// The HTTP API's bearer tokens through the framework: signature (HS256 with the server's key only) and lifetime are
-/// checked by JwtBearer, then the session the token names must still be live (a logout, a newer sign-in, a password
-/// change or a restart ends it). Endpoints that need a player call <c>RequireAuthorization()</c> and read
-/// <see cref="Player"/>.
+/// The HTTP API's bearer tokens, checked as the channel checks the tokens inside its frames (<see cref="TokenService.Authenticate"/>):
+/// signature (HS256 with the server's key only), expiry on the server's clock, then the session the token names must still be
+/// live (a logout, a newer sign-in, a password change or a restart ends it). Endpoints that need a player call
+/// <c>RequireAuthorization()</c> and read <see cref="Player"/>.
 /// </summary>
 internal static class BearerAuthentication
 {
+    public const string SchemeName = "Bearer";
+
     private static readonly object PlayerKey = new();
 
-    public static IServiceCollection AddCasinoBearer(this IServiceCollection services, byte[] signingKey)
+    public static IServiceCollection AddCasinoBearer(this IServiceCollection services)
     {
         // The core of authentication without AddAuthentication's extras: nothing here protects data with
         // ASP.NET's key ring (tokens are signed with the server's own key), and the key ring's start-up
         // service read, and on a first start wrote, a folder of XML keys in the user's home on every start.
-        services.AddAuthenticationCore(options => options.DefaultScheme = JwtBearerDefaults.AuthenticationScheme);
+        // The tokens are our own codec's, so no general token library (and the XML and discovery assemblies it
+        // loads) is needed to read them either.
+        services.AddAuthenticationCore(options => options.DefaultScheme = SchemeName);
         services.AddWebEncoders();
         services.TryAddSingleton<IAuthenticationConfigurationProvider, NoAuthenticationConfiguration>();
-        new AuthenticationBuilder(services).AddJwtBearer();
-        services.AddOptions<JwtBearerOptions>(JwtBearerDefaults.AuthenticationScheme).Configure<TimeProvider>((options, time) =>
-        {
-            options.MapInboundClaims = false;
-            options.TimeProvider = time;
-            options.TokenValidationParameters = new TokenValidationParameters
-            {
-                IssuerSigningKey = new SymmetricSecurityKey(signingKey),
-                ValidAlgorithms = [SecurityAlgorithms.HmacSha256],
-                ValidateIssuerSigningKey = true,
-                ValidateIssuer = false,
-                ValidateAudience = false,
-                ValidateLifetime = true,
-                RequireExpirationTime = true,
-                // On the server's own clock (a fake one in tests), to the second, as the channel's check does.
-                LifetimeValidator = (_, expires, _, _) =>
-                    expires is { } end && time.GetUtcNow() < new DateTimeOffset(DateTime.SpecifyKind(end, DateTimeKind.Utc)),
-            };
-            options.Events = new JwtBearerEvents { OnTokenValidated = CheckSession, OnChallenge = RefuseAsync };
-        });
+        new AuthenticationBuilder(services).AddScheme<AuthenticationSchemeOptions, SessionTokenHandler>(SchemeName, null);
         services.AddAuthorization();
         return services;
     }
@@ -67,26 +53,33 @@ internal static class BearerAuthentication
     /// </summary>
     public sealed record UnauthorizedReply(IResult Result);
 
-    private static Task CheckSession(TokenValidatedContext context)
+    /// <summary>
+    /// Reads "Authorization: Bearer TOKEN" (the scheme's name in any case, as HTTP has it); a request without one is
+    /// simply not signed in. A token that is there but refused fails the request's authentication.
+    /// </summary>
+    private sealed class SessionTokenHandler(IOptionsMonitor<AuthenticationSchemeOptions> options, ILoggerFactory logger, UrlEncoder encoder, TokenService tokens)
+        : AuthenticationHandler<AuthenticationSchemeOptions>(options, logger, encoder)
     {
-        var tokens = context.HttpContext.RequestServices.GetRequiredService<TokenService>();
-        var auth = tokens.Resume(context.Principal?.FindFirst("id")?.Value, context.Principal?.FindFirst("sid")?.Value);
-        if (auth is null)
-        {
-            context.Fail(TokenService.InvalidToken);
-        }
-        else
-        {
-            context.HttpContext.Items[PlayerKey] = auth;
-        }
-        return Task.CompletedTask;
-    }
+        private const string Prefix = SchemeName + " ";
 
-    private static Task RefuseAsync(JwtBearerChallengeContext context)
-    {
-        context.HandleResponse();
-        context.Response.Headers.WWWAuthenticate = "Bearer";
-        var reply = context.HttpContext.GetEndpoint()?.Metadata.GetMetadata<UnauthorizedReply>()?.Result ?? ApiResults.Unauthorized();
-        return reply.ExecuteAsync(context.HttpContext);
+        protected override Task<AuthenticateResult> HandleAuthenticateAsync()
+        {
+            string header = Request.Headers.Authorization.ToString();
+            if (!header.StartsWith(Prefix, StringComparison.OrdinalIgnoreCase)) return Task.FromResult(AuthenticateResult.NoResult());
+            var token = header[Prefix.Length..].Trim();
+            if (token.Length == 0) return Task.FromResult(AuthenticateResult.NoResult());
+            if (tokens.Authenticate(token) is not { } auth) return Task.FromResult(AuthenticateResult.Fail(TokenService.InvalidToken));
+            Context.Items[PlayerKey] = auth;
+            var identity = new ClaimsIdentity([new Claim("id", auth.AccountId), new Claim("sid", auth.Session.Id)], SchemeName);
+            return Task.FromResult(AuthenticateResult.Success(new AuthenticationTicket(new ClaimsPrincipal(identity), SchemeName)));
+        }
+
+        protected override Task HandleChallengeAsync(AuthenticationProperties properties)
+        {
+            Response.StatusCode = StatusCodes.Status401Unauthorized;
+            Response.Headers.WWWAuthenticate = SchemeName;
+            var reply = Context.GetEndpoint()?.Metadata.GetMetadata<UnauthorizedReply>()?.Result ?? ApiResults.Unauthorized();
+            return reply.ExecuteAsync(Context);
+        }
     }
 }

@@ -31,9 +31,11 @@ internal sealed class BroadcastSpreader(TimeProvider time) : IDisposable
         {
             foreach (var seat in seats)
             {
-                foreach (var link in seat.Links)
+                // By index: ten thousand seats must not each box an enumerator of their links.
+                var links = seat.Links;
+                for (var i = 0; i < links.Count; i++)
                 {
-                    _waiting.Enqueue((link, frame));
+                    _waiting.Enqueue((links[i], frame));
                 }
             }
             HandOn(Slice);

@@ -14,6 +14,9 @@ public sealed class TableRound
     private readonly TimeProvider _time;
     private readonly Dictionary<(string AccountId, int Window), Hand> _hands = new();
 
+    /// <summary>Each player's hands in window order: a full table asks for one player's hands at every bet.</summary>
+    private readonly Dictionary<string, List<Hand>> _byAccount = new(StringComparer.Ordinal);
+
     internal TableRound(string id, TimeProvider time, IRandomSource random)
     {
         Id = id;
@@ -52,7 +55,7 @@ public sealed class TableRound
     public IEnumerable<PlacedHand> Hands => _hands.Values.Select(h => h.View);
 
     public IEnumerable<PlacedHand> HandsOf(string accountId) =>
-        _hands.Values.Where(h => h.Ticket.AccountId == accountId).OrderBy(h => h.Ticket.BettingRound).Select(h => h.View);
+        _byAccount.TryGetValue(accountId, out var hands) ? hands.Select(h => h.View) : [];
 
     /// <summary>Until when a first sending for the window that just closed is still taken; null once nothing is.</summary>
     internal DateTimeOffset? LateUntil { get; set; }
@@ -61,7 +64,27 @@ public sealed class TableRound
 
     internal Hand? Find(string accountId, int window) => _hands.GetValueOrDefault((accountId, window));
 
-    internal void Add(Hand hand) => _hands[(hand.Ticket.AccountId, hand.Ticket.BettingRound)] = hand;
+    internal void Add(Hand hand)
+    {
+        _hands[(hand.Ticket.AccountId, hand.Ticket.BettingRound)] = hand;
+        if (!_byAccount.TryGetValue(hand.Ticket.AccountId, out var hands))
+        {
+            _byAccount[hand.Ticket.AccountId] = hands = [];
+        }
+        var at = hands.FindIndex(h => h.Ticket.BettingRound >= hand.Ticket.BettingRound);
+        if (at < 0)
+        {
+            hands.Add(hand);
+        }
+        else if (hands[at].Ticket.BettingRound == hand.Ticket.BettingRound)
+        {
+            hands[at] = hand;
+        }
+        else
+        {
+            hands.Insert(at, hand);
+        }
+    }
 
     internal bool TakesBets(int window) =>
         window == Window && (BettingOpen || (LateUntil is { } until && Now < until));

@@ -51,17 +51,17 @@ public sealed class SqliteLedgerStore(SqliteDatabase database, TimeProvider time
         database.ReadAsync(connection => BalanceAsync(connection, null, ledgerAccountId, ct), ct);
 
     public Task<IReadOnlyList<long>> BalancesOfAsync(IReadOnlyList<string> ledgerAccountIds, CancellationToken ct = default) =>
-        database.ReadAsync<IReadOnlyList<long>>(async connection =>
+        database.ReadAsync<IReadOnlyList<long>>(connection =>
         {
-            // One statement, prepared once and run for each account.
-            await using var command = Command(connection, null, "SELECT balance FROM ledger_accounts WHERE id = @id;", ("@id", ""));
+            // One statement, prepared once and run for each account, on SQLite's own handle: a round's winners are thousands.
+            using var statement = PreparedStatement.TryPrepare(connection, "SELECT balance FROM ledger_accounts WHERE id = @id;")!;
             var balances = new long[ledgerAccountIds.Count];
             for (var i = 0; i < balances.Length; i++)
             {
-                command.Parameters[0].Value = ledgerAccountIds[i];
-                balances[i] = Convert.ToInt64(await command.ExecuteScalarAsync(ct) ?? 0L);
+                ct.ThrowIfCancellationRequested();
+                balances[i] = statement.Bind("@id", ledgerAccountIds[i]).ScalarInt64() ?? 0L;
             }
-            return balances;
+            return Task.FromResult<IReadOnlyList<long>>(balances);
         }, ct);
 
     public Task<IReadOnlyDictionary<string, long>> BalancesAsync(CancellationToken ct = default) =>
