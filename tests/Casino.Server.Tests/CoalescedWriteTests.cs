@@ -76,6 +76,48 @@ public sealed class CoalescedWriteTests
         await channel.AssertAliveAsync();
     }
 
+    [Fact]
+    public async Task FramesWrittenAtOnceAndFramesQueuedArriveWholeAndInTheOrderTheyWereSentBesideHeartbeats()
+    {
+        await using var server = await Support.TestServer.StartAsync();
+        var token = await server.SignInAsync();
+        await using var channel = await Support.TestChannel.OpenAsync(server);
+        await channel.SendAsync("checkLogin", new System.Text.Json.Nodes.JsonObject { ["token"] = token });
+        await channel.WaitForAsync("session_status");
+        var connection = server.Get<ConnectionRegistry>().ForAccount(Support.TestServer.TokenPayload(token)["id"]!.GetValue<string>()).Single();
+        var sent = Enumerable.Range(0, 60).Select(i => $"{{\"event\":\"n{i}\",\"data\":\"{new string('x', i % 5 * 3000)}\"}}").ToList();
+
+        var beeps = Task.Run(async () =>
+        {
+            for (var i = 0; i < 20; i++)
+            {
+                await channel.SendRawAsync("""{"event":"beep","data":{}}""");
+            }
+        });
+        for (var i = 0; i < sent.Count; i++)
+        {
+            Assert.True(i % 3 == 0 ? connection.Send(sent[i]) : connection.SendNow(sent[i]));
+        }
+        await beeps;
+
+        var received = new List<string>();
+        var boops = 0;
+        while (received.Count < sent.Count || boops < 20)
+        {
+            var frame = await channel.NextRawAsync();
+            if (frame == """{"event":"boop","data":{}}""")
+            {
+                boops++;
+            }
+            else
+            {
+                received.Add(frame);
+            }
+        }
+        Assert.Equal(sent, received);
+        await channel.AssertAliveAsync();
+    }
+
     private static async Task<List<string>> ReadMessagesAsync(byte[] bytes, int count)
     {
         using var client = WebSocket.CreateFromStream(new MemoryStream(bytes), new WebSocketCreationOptions());

@@ -114,6 +114,52 @@ public sealed class ChannelConnection : IPlayerLink
     }
 
     /// <summary>
+    /// Writes the frame from the caller's thread when nothing is queued or being written, as the reader answers a
+    /// heartbeat; otherwise queues it behind what is on its way. A write that cannot finish at once finishes on its own,
+    /// holding the socket until then; a failed one ends the connection, as the writer's would.
+    /// </summary>
+    public bool SendNow(string frame)
+    {
+        if (IsClosing || _outbound.Reader.Count > 0 || !_sending.Wait(0))
+        {
+            return Send(frame);
+        }
+        if (IsClosing || _socket.State != WebSocketState.Open)
+        {
+            _sending.Release();
+            return Send(frame);
+        }
+        var write = WriteAsync(frame);
+        if (write.IsCompletedSuccessfully)
+        {
+            write.GetAwaiter().GetResult();
+            _sending.Release();
+        }
+        else
+        {
+            _ = FinishWriteAsync(write);
+        }
+        return true;
+    }
+
+    private async Task FinishWriteAsync(ValueTask write)
+    {
+        try
+        {
+            await write;
+        }
+        catch (Exception e) when (e is WebSocketException or OperationCanceledException or IOException or ObjectDisposedException)
+        {
+            _log.LogDebug("Connection {Connection}: write ended: {Message}", ConnectionId, e.Message);
+            Abort();
+        }
+        finally
+        {
+            _sending.Release();
+        }
+    }
+
+    /// <summary>
     /// Queues the account's balance for an "UPDATED_WALLET". While one is still queued, a newer balance only replaces
     /// what it will say: a burst of changes is one frame, with the balance of the moment it is written.
     /// </summary>

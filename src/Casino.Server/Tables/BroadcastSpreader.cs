@@ -86,7 +86,7 @@ internal sealed class BroadcastSpreader(TimeProvider time) : IDisposable
                 await Task.Delay(Pause, time, _stopped.Token);
                 lock (_waiting)
                 {
-                    HandOn(Slice);
+                    HandOn(Slice, now: true);
                     if (_waiting.Count == 0)
                     {
                         _spreading = false;
@@ -101,11 +101,20 @@ internal sealed class BroadcastSpreader(TimeProvider time) : IDisposable
         }
     }
 
-    private void HandOn(int count)
+    /// <param name="now">On the spreader's own turn: each frame is written from here where the connection is idle, so
+    /// the slice is not a hundred writes waiting for the thread pool. The table's loop only queues.</param>
+    private void HandOn(int count, bool now = false)
     {
         for (var i = 0; i < count && _waiting.TryDequeue(out var next); i++)
         {
-            next.Link.Send(next.Frame);
+            if (now)
+            {
+                next.Link.SendNow(next.Frame);
+            }
+            else
+            {
+                next.Link.Send(next.Frame);
+            }
         }
     }
 }
