@@ -15,10 +15,12 @@ internal sealed class RevealedBalancePushes(WalletService wallet, TimeProvider t
     /// <summary>
     /// Balances pushed at once, and the pause before the next ones: the thousands of winners of a full table are told
     /// over a tenth of a second rather than in one burst of frames that every heartbeat and bet would queue behind.
+    /// Small and frequent rather than large and rare: each push is a write waiting for the thread pool, and a
+    /// heartbeat that arrives meanwhile waits behind the whole slice.
     /// </summary>
-    public const int PushesAtOnce = 500;
+    public const int PushesAtOnce = 100;
 
-    public static readonly TimeSpan PauseBetweenPushes = TimeSpan.FromMilliseconds(10);
+    public static readonly TimeSpan PauseBetweenPushes = TimeSpan.FromMilliseconds(2);
 
     private readonly HashSet<ITimer> _pending = new();
     private readonly CancellationTokenSource _stopped = new();
