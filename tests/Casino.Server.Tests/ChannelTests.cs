@@ -23,6 +23,29 @@ public sealed class ChannelTests
     }
 
     [Fact]
+    public async Task FramesOfEverySizeUpToTheLimitAreReadWholeAndALargerOneIsRefusedWithTheStreamInStep()
+    {
+        await using var server = await TestServer.StartAsync();
+        await using var channel = await TestChannel.OpenAsync(server);
+        var limit = server.Settings.Channel.MaxFrameBytes;
+
+        // A heartbeat padded with white space to the given size: valid JSON, so it is answered only if read whole.
+        foreach (var size in new[] { 1023, 1024, 1025, 26, 4097, limit, 30, limit + 1, 1024, limit * 3 })
+        {
+            await channel.SendRawAsync("""{"event":"beep","data":{}""" + new string(' ', size - 26) + "}");
+            if (size <= limit)
+            {
+                Assert.Equal("""{"event":"boop","data":{}}""", await channel.NextRawAsync());
+            }
+            else
+            {
+                Assert.Equal("Frame is too large", (await channel.WaitForAsync("refused"))["data"]!["reason"]!.GetValue<string>());
+            }
+        }
+        await channel.AssertAliveAsync();
+    }
+
+    [Fact]
     public async Task CheckLoginTellsWhetherTheSessionSurvived()
     {
         await using var server = await TestServer.StartAsync();

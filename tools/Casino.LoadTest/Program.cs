@@ -23,7 +23,6 @@ if (FileLimit.Ensure((ulong)options.Players + 4096) is { } limit)
     return 2;
 }
 
-ThreadPool.SetMinThreads(Math.Max(64, Environment.ProcessorCount * 8), Math.Max(64, Environment.ProcessorCount * 8));
 switch (serve)
 {
     case "casino":
@@ -36,6 +35,8 @@ switch (serve)
         Console.Error.WriteLine("--serve takes casino or echo");
         return 2;
 }
+// The players' side opens thousands of sockets at once; the targets keep the thread pool a server runs with.
+ThreadPool.SetMinThreads(Math.Max(64, Environment.ProcessorCount * 8), Math.Max(64, Environment.ProcessorCount * 8));
 var casino = await LoadRun.AgainstCasinoAsync(options, Console.Out);
 Console.WriteLine();
 Console.WriteLine(casino.Describe());

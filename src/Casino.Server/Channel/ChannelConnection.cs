@@ -191,7 +191,7 @@ public sealed class ChannelConnection : IPlayerLink
 
     private async Task ReadLoopAsync(ChannelDispatcher dispatcher, CancellationToken ct)
     {
-        var buffer = ArrayPool<byte>.Shared.Rent(_limits.MaxFrameBytes + 1);
+        var buffer = new ReceiveBuffer(_limits.MaxFrameBytes);
         try
         {
             // After our own close frame the loop goes on reading, ignoring frames, until the client answers it.
@@ -223,7 +223,7 @@ public sealed class ChannelConnection : IPlayerLink
                     Refuse(null, tooLarge ? "Frame is too large" : "Frames must be text");
                     continue;
                 }
-                var bytes = buffer.AsSpan(0, length);
+                var bytes = buffer.Current.AsSpan(0, length);
                 var (frame, problem) = FrameReader.IsPlainBeep(bytes) ? (FrameReader.Beep, null) : FrameReader.Read(bytes);
                 if (frame is null)
                 {
@@ -246,7 +246,7 @@ public sealed class ChannelConnection : IPlayerLink
         }
         finally
         {
-            ArrayPool<byte>.Shared.Return(buffer);
+            buffer.Dispose();
         }
     }
 
@@ -296,12 +296,18 @@ public sealed class ChannelConnection : IPlayerLink
 
     /// <summary>Reads one whole message; past the size limit the rest is read and dropped so the stream stays in step.</summary>
     [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder<>))]
-    private async ValueTask<(int Length, WebSocketMessageType Type, bool TooLarge)> ReceiveMessageAsync(byte[] buffer, CancellationToken ct)
+    private async ValueTask<(int Length, WebSocketMessageType Type, bool TooLarge)> ReceiveMessageAsync(ReceiveBuffer buffers, CancellationToken ct)
     {
+        buffers.Shrink();
+        var buffer = buffers.Current;
         var length = 0;
         var tooLarge = false;
         while (true)
         {
+            if (!tooLarge && length == buffer.Length)
+            {
+                buffer = buffers.Grow(length);
+            }
             var space = tooLarge ? buffer.AsMemory() : buffer.AsMemory(length, buffer.Length - length);
             var result = await _socket.ReceiveAsync(space, ct);
             if (result.MessageType == WebSocketMessageType.Close)
