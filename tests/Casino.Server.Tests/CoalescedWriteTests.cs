@@ -79,7 +79,8 @@ public sealed class CoalescedWriteTests
     [Fact]
     public async Task FramesWrittenAtOnceAndFramesQueuedArriveWholeAndInTheOrderTheyWereSentBesideHeartbeats()
     {
-        await using var server = await Support.TestServer.StartAsync();
+        // Room for every frame and answer at once: on a slow machine they queue, and the queue's limit is not what this checks.
+        await using var server = await Support.TestServer.StartAsync(s => s.Channel.OutgoingQueue = 1_000);
         var token = await server.SignInAsync();
         await using var channel = await Support.TestChannel.OpenAsync(server);
         await channel.SendAsync("checkLogin", new System.Text.Json.Nodes.JsonObject { ["token"] = token });
