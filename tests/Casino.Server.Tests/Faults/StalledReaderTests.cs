@@ -34,13 +34,8 @@ public sealed class StalledReaderTests : IAsyncLifetime
     [Fact]
     public async Task AClosedConnectionWhoseSendIsBlockedIsCutAtTheCloseDeadlineAndReleased()
     {
-        var token = await _server.SignInAsync();
-        var accountId = TestServer.TokenPayload(token)["id"]!.GetValue<string>();
-        using var socket = await NonReadingClientAsync(_server);
-        await SendAsync(socket, "checkLogin", new JsonObject { ["token"] = token });
-        var connections = _server.Get<ConnectionRegistry>();
-        await Eventually.Until(() => connections.ForAccount(accountId).Any(), "the connection signed in");
-        var watched = Watch(connections, accountId);
+        var (socket, accountId, connections, watched) = await SignedInNonReaderAsync(_server);
+        using var _ = socket;
 
         // Each frame is refused; unread, the refusals fill the socket until the server's writer blocks and the rest queue.
         await FloodUntilQueuedAsync(socket, () => Queued(connections, accountId));
@@ -52,12 +47,7 @@ public sealed class StalledReaderTests : IAsyncLifetime
 
         _time.Advance(TimeSpan.FromSeconds(6));
         await Eventually.Until(() => !connections.ForAccount(accountId).Any() && connections.Count == 0, "the connection gone");
-        await Eventually.Until(() =>
-        {
-            GC.Collect();
-            GC.WaitForPendingFinalizers();
-            return !watched.IsAlive;
-        }, "the connection's memory released");
+        await ReleasedAsync(watched);
     }
 
     [Fact]
@@ -70,13 +60,8 @@ public sealed class StalledReaderTests : IAsyncLifetime
             s.Channel.FrameBurst = 1_000_000;
             s.Channel.ThrottledFramesBeforeClose = 1_000_000;
         });
-        var token = await server.SignInAsync();
-        var accountId = TestServer.TokenPayload(token)["id"]!.GetValue<string>();
-        using var socket = await NonReadingClientAsync(server);
-        await SendAsync(socket, "checkLogin", new JsonObject { ["token"] = token });
-        var connections = server.Get<ConnectionRegistry>();
-        await Eventually.Until(() => connections.ForAccount(accountId).Any(), "the connection signed in");
-        var watched = Watch(connections, accountId);
+        var (socket, accountId, connections, watched) = await SignedInNonReaderAsync(server);
+        using var _ = socket;
 
         // Unread answers fill the socket; whichever side of the server then blocks, it stops taking the beeps.
         using var stop = new CancellationTokenSource();
@@ -96,12 +81,7 @@ public sealed class StalledReaderTests : IAsyncLifetime
         }, "the stalled connection cut");
         await stop.CancelAsync();
         await Assert.ThrowsAnyAsync<Exception>(() => flood);
-        await Eventually.Until(() =>
-        {
-            GC.Collect();
-            GC.WaitForPendingFinalizers();
-            return !watched.IsAlive;
-        }, "the connection's memory released");
+        await ReleasedAsync(watched);
     }
 
     /// <summary>
@@ -125,6 +105,26 @@ public sealed class StalledReaderTests : IAsyncLifetime
             throw new TimeoutException($"Never saw the server's writer blocked: {queued()} answers queued");
         }
     }
+
+    /// <summary>A signed-in connection whose client never reads, with a weak reference to the server's side of it.</summary>
+    private static async Task<(ClientWebSocket Socket, string AccountId, ConnectionRegistry Connections, WeakReference Watched)>
+        SignedInNonReaderAsync(TestServer server)
+    {
+        var token = await server.SignInAsync();
+        var accountId = TestServer.TokenPayload(token)["id"]!.GetValue<string>();
+        var socket = await NonReadingClientAsync(server);
+        await SendAsync(socket, "checkLogin", new JsonObject { ["token"] = token });
+        var connections = server.Get<ConnectionRegistry>();
+        await Eventually.Until(() => connections.ForAccount(accountId).Any(), "the connection signed in");
+        return (socket, accountId, connections, Watch(connections, accountId));
+    }
+
+    private static Task ReleasedAsync(WeakReference watched) => Eventually.Until(() =>
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        return !watched.IsAlive;
+    }, "the connection's memory released");
 
     private static int Queued(ConnectionRegistry connections, string accountId) =>
         connections.ForAccount(accountId).Sum(c => c.Queued);
