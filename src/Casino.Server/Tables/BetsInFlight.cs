@@ -119,11 +119,12 @@ internal sealed class BetsInFlight(TableCore table)
         /// <summary>A resend of the same bet: every sending gets its answer, as it would once the bet is stored.</summary>
         public void Wait(IPlayerLink link) => _waiting.Add(link);
 
+        /// <summary>Written from the table's loop where the connection is idle: an answer need not wait for a pool thread to wake its writer.</summary>
         public void Tell(string frame)
         {
             foreach (var link in _waiting)
             {
-                link.Send(frame);
+                link.SendNow(frame);
             }
         }
     }
