@@ -166,7 +166,9 @@ public sealed class ChannelConnection : IPlayerLink
     public void SendBalance(long balance)
     {
         Interlocked.Exchange(ref _balance, balance);
-        if (Interlocked.CompareExchange(ref _balanceQueued, 1, 0) == 0 && !Send(BalanceMarker))
+        // Written from the caller's thread where the connection is idle, like a bet's answer: a bet's balance is pushed
+        // from the wallet's completion, and waking the writer for it would be one more pool hop per bet.
+        if (Interlocked.CompareExchange(ref _balanceQueued, 1, 0) == 0 && !SendNow(BalanceMarker))
         {
             Volatile.Write(ref _balanceQueued, 0);
         }
