@@ -51,19 +51,27 @@ internal sealed class BroadcastSpreader(TimeProvider time) : IDisposable
     /// <summary>
     /// On the table's loop: the frame to one link, in line behind what earlier broadcasts still hold, so a round's
     /// results and wins go out together in slices instead of the first win handing on the whole rest at once.
-    /// False when nothing is waiting (and so nothing is being spread): the caller then sends it itself.
+    /// False when nothing is waiting (and so nothing is being spread): the caller then sends it itself, unless
+    /// <paramref name="spread"/> asks for the frame to start a spread of its own, as a full table's wins do: its
+    /// thousands of frames to one player each, handed on in one moment, would be as heavy as a broadcast.
     /// </summary>
-    public bool InLine(IPlayerLink link, string frame)
+    public bool InLine(IPlayerLink link, string frame, bool spread = false)
     {
         lock (_waiting)
         {
-            if (_waiting.Count == 0)
+            if (_waiting.Count == 0 && !spread)
             {
                 return false;
             }
             _waiting.Enqueue((link, frame));
-            return true;
+            if (_spreading)
+            {
+                return true;
+            }
+            _spreading = true;
         }
+        _ = SpreadAsync();
+        return true;
     }
 
     /// <summary>Everything still waiting, handed on now; when this returns, no frame of an earlier broadcast is still held.</summary>

@@ -83,7 +83,8 @@ internal sealed class TableCore(ITableGame game, WalletService wallet, IRoundSto
 
     /// <summary>
     /// To the player's seat, kept for the reconnect when no connection takes it; without a seat, to <paramref name="fallback"/>.
-    /// While a broadcast is being spread the frame waits in line behind it rather than handing the rest on at once.
+    /// While a broadcast is being spread the frame waits in line behind it rather than handing the rest on at once; on
+    /// a full table it is spread even when nothing is waiting, as one round's frames to each player add up to a broadcast.
     /// </summary>
     public void SendToPlayer(string accountId, string frame, IPlayerLink? fallback)
     {
@@ -92,7 +93,7 @@ internal sealed class TableCore(ITableGame game, WalletService wallet, IRoundSto
             FlushBroadcasts();
             fallback?.Send(frame);
         }
-        else if (seat.IsEmpty || !Spreader.InLine(new SeatInLine(seat, [.. seat.Links], Post), frame))
+        else if (seat.IsEmpty || !Spreader.InLine(new SeatInLine(seat, [.. seat.Links], Post), frame, spread: Seats.Count > BroadcastSpreader.AtOnce))
         {
             seat.SendOrKeep(frame);
         }
@@ -104,12 +105,16 @@ internal sealed class TableCore(ITableGame game, WalletService wallet, IRoundSto
         public string ConnectionId => links[0].ConnectionId;
         public string AccountId => seat.AccountId;
 
-        public bool Send(string frame)
+        public bool Send(string frame) => Deliver(frame, now: false);
+
+        public bool SendNow(string frame) => Deliver(frame, now: true);
+
+        private bool Deliver(string frame, bool now)
         {
             var taken = false;
             foreach (var link in links)
             {
-                taken |= link.Send(frame);
+                taken |= now ? link.SendNow(frame) : link.Send(frame);
             }
             if (!taken)
             {

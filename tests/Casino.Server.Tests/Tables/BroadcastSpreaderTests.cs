@@ -137,6 +137,25 @@ public sealed class BroadcastSpreaderTests
     }
 
     [Fact]
+    public async Task AFullTablesWinsAreSpreadEvenWithNoBroadcastWaiting()
+    {
+        var (seats, links) = FullTable();
+        var table = FullTableCore(seats);
+
+        foreach (var link in links)
+        {
+            table.SendToPlayer(link.AccountId, "win " + link.AccountId, null);
+        }
+
+        Assert.Equal(0, links.Sum(l => l.Sent.Count));
+        _time.Advance(BroadcastSpreader.Pause);
+        await Eventually.Until(() => links.Sum(l => l.Sent.Count) >= BroadcastSpreader.Slice, "the first slice handed on");
+        Assert.True(links.Sum(l => l.Sent.Count) < Players, "the wins went out in slices");
+        await SpreadAllAsync(links, 1);
+        Assert.All(links, l => Assert.Equal(["win " + l.AccountId], l.Sent));
+    }
+
+    [Fact]
     public async Task AWinInLineThatNoConnectionTakesIsKeptForTheReconnect()
     {
         var (seats, links) = FullTable();
