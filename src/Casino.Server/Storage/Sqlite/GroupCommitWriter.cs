@@ -1,4 +1,4 @@
-using System.Collections.Concurrent;
+using System.Threading.Channels;
 using Microsoft.Data.Sqlite;
 
 namespace Casino.Server.Storage.Sqlite;
@@ -8,10 +8,6 @@ namespace Casino.Server.Storage.Sqlite;
 /// each inside a savepoint of its own, and share one commit: the disk is flushed once per batch, not once per write.
 /// A write's caller hears of its success only after that commit, so nothing it was told is stored can be lost; a write
 /// that fails is rolled back to its savepoint and leaves the others of its batch as they were.
-/// The writer and its checkpoints run on threads of their own, not the thread pool's: a commit blocks in SQLite and
-/// on the disk for a millisecond and more, and on a pool thread it held one of the threads every connection's
-/// frames are read and answered on. The writer's thread ends after a while without writes and starts again with
-/// the next one.
 /// </summary>
 internal sealed class GroupCommitWriter
 {
@@ -21,12 +17,7 @@ internal sealed class GroupCommitWriter
     /// <summary>Commits between two checkpoints of the write-ahead log into the database file.</summary>
     private const int CommitsPerCheckpoint = 256;
 
-
-    private readonly ConcurrentQueue<IWrite> _queue = new();
-    /// <summary>Set after every write queued: the writer's thread sleeps on it.</summary>
-    private readonly AutoResetEvent _queued = new(false);
-    private readonly TimeSpan _idleEnd;
-    private int _running;
+    private readonly Channel<IWrite> _queue = System.Threading.Channels.Channel.CreateUnbounded<IWrite>(new UnboundedChannelOptions { SingleReader = true });
     private readonly Func<CancellationToken, Task<SqliteConnection>> _open;
     private readonly List<IWrite> _batch = new(MaxBatch);
     private readonly List<IWrite> _done = new(MaxBatch);
@@ -35,11 +26,10 @@ internal sealed class GroupCommitWriter
     private long _commits;
     private int _checkpointing;
 
-    /// <param name="idleEnd">How long the writer's thread waits for a write before it ends.</param>
-    public GroupCommitWriter(Func<CancellationToken, Task<SqliteConnection>> open, TimeSpan? idleEnd = null)
+    public GroupCommitWriter(Func<CancellationToken, Task<SqliteConnection>> open)
     {
         _open = open;
-        _idleEnd = idleEnd ?? TimeSpan.FromSeconds(10);
+        _ = Task.Run(LoopAsync, CancellationToken.None);
     }
 
     /// <summary>Transactions committed so far.</summary>
@@ -48,51 +38,26 @@ internal sealed class GroupCommitWriter
     public Task<T> WriteAsync<T>(Func<SqliteConnection, SqliteTransaction, Task<T>> work, CancellationToken ct)
     {
         var write = new Write<T>(work, ct);
-        _queue.Enqueue(write);
-        _queued.Set();
-        if (Interlocked.CompareExchange(ref _running, 1, 0) == 0)
-        {
-            new Thread(Run) { IsBackground = true, Name = "wallet writer" }.Start();
-        }
+        _queue.Writer.TryWrite(write);
         return write.Task;
     }
 
-    private void Run()
+    private async Task LoopAsync()
     {
-        while (true)
+        while (await _queue.Reader.WaitToReadAsync())
         {
-            while (!_queue.IsEmpty)
+            _batch.Clear();
+            while (_batch.Count < MaxBatch && _queue.Reader.TryRead(out var write))
             {
-                CommitNextBatch();
+                if (!write.IsCancelled)
+                {
+                    _batch.Add(write);
+                }
             }
-            if (_queued.WaitOne(_idleEnd))
+            if (_batch.Count > 0)
             {
-                continue;
+                await CommitBatchAsync();
             }
-            Volatile.Write(ref _running, 0);
-            // A write queued after the last look at the queue either sees the flag down and starts a new thread, or
-            // was queued before it went down and is taken here.
-            if (_queue.IsEmpty || Interlocked.CompareExchange(ref _running, 1, 0) != 0)
-            {
-                return;
-            }
-        }
-    }
-
-    /// <remarks>The commit's awaits finish at once, as SQLite's calls do; anything that does wait, waits on this thread.</remarks>
-    private void CommitNextBatch()
-    {
-        _batch.Clear();
-        while (_batch.Count < MaxBatch && _queue.TryDequeue(out var write))
-        {
-            if (!write.IsCancelled)
-            {
-                _batch.Add(write);
-            }
-        }
-        if (_batch.Count > 0)
-        {
-            CommitBatchAsync().GetAwaiter().GetResult();
         }
     }
 
@@ -177,24 +142,22 @@ internal sealed class GroupCommitWriter
         {
             return;
         }
-        new Thread(Checkpoint) { IsBackground = true, Name = "wallet checkpoint" }.Start();
-    }
-
-    private void Checkpoint()
-    {
-        try
+        _ = Task.Run(async () =>
         {
-            using var connection = _open(CancellationToken.None).GetAwaiter().GetResult();
-            SqliteDatabase.ExecuteAsync(connection, null, "PRAGMA wal_checkpoint(PASSIVE);", CancellationToken.None).GetAwaiter().GetResult();
-        }
-        catch (SqliteException)
-        {
-            // The next checkpoint copies what this one could not.
-        }
-        finally
-        {
-            Volatile.Write(ref _checkpointing, 0);
-        }
+            try
+            {
+                await using var connection = await _open(CancellationToken.None);
+                await SqliteDatabase.ExecuteAsync(connection, null, "PRAGMA wal_checkpoint(PASSIVE);", CancellationToken.None);
+            }
+            catch (SqliteException)
+            {
+                // The next checkpoint copies what this one could not.
+            }
+            finally
+            {
+                Volatile.Write(ref _checkpointing, 0);
+            }
+        });
     }
 
     /// <summary>False when the write failed and was rolled back (its caller has been told); throws when the transaction is lost.</summary>
