@@ -9,7 +9,8 @@ namespace Casino.Server.Tables;
 /// <summary>
 /// Bets taken by a table whose debit the wallet is still storing. The table's loop does not wait for the disk: it
 /// hands the debit to the wallet, goes on with its next message, and answers the player once the debit has committed.
-/// A resend that arrives meanwhile waits for the same answer. Runs on its table's loop, except the wallet's write.
+/// A resend that arrives meanwhile waits for the same answer. Runs on its table's loop, except the wallet's write and
+/// an accepted bet's answer, which is written as soon as the debit has committed.
 /// </summary>
 internal sealed class BetsInFlight(TableCore table)
 {
@@ -59,12 +60,26 @@ internal sealed class BetsInFlight(TableCore table)
         {
             bet.Failure = e;
         }
+        // Posted before the answer is written: whatever the player sends once answered queues behind the hand's
+        // adding to its round.
         table.Post(() =>
         {
             Answer(bet);
             return Task.CompletedTask;
         });
+        if (bet.Failure is null && Acknowledgement(bet) is { } ack)
+        {
+            // From the wallet's completion, not a second hop to the loop: an accepted bet's answer needs nothing of
+            // the table's state, and the player's chips are already on the table.
+            bet.Tell(ack);
+        }
     }
+
+    /// <summary>The answer to a debit that was taken; null when it was refused.</summary>
+    private string? Acknowledgement(InFlight bet) =>
+        bet.Outcome is { Status: BetStatus.Accepted or BetStatus.Replayed } outcome
+            ? TableFrames.Acknowledgement(table.Name, bet.Round.Id, outcome.HandId, bet.Ticket.Amount, outcome.Balance)
+            : null;
 
     /// <summary>On the loop, once: adds the accepted hand to its round and tells every connection that sent the bet.</summary>
     private void Answer(InFlight bet)
@@ -93,7 +108,7 @@ internal sealed class BetsInFlight(TableCore table)
         switch (outcome.Status)
         {
             case BetStatus.Accepted or BetStatus.Replayed:
-                var ack = TableFrames.Acknowledgement(table.Name, bet.Round.Id, outcome.HandId, bet.Ticket.Amount, outcome.Balance);
+                var ack = bet.Answer ?? Acknowledgement(bet)!;
                 bet.Round.Add(new Hand(bet.Ticket, outcome.HandId, ack));
                 bet.Tell(ack);
                 break;
@@ -106,9 +121,12 @@ internal sealed class BetsInFlight(TableCore table)
         }
     }
 
+    /// <summary>Its answer may be written from the wallet's completion while the loop adds a resend to it: both under one lock.</summary>
     public sealed class InFlight(TableRound round, BetTicket ticket, IPlayerLink link)
     {
         private readonly List<IPlayerLink> _waiting = [link];
+        private readonly Lock _gate = new();
+        private string? _answer;
 
         public TableRound Round { get; } = round;
         public BetTicket Ticket { get; } = ticket;
@@ -116,12 +134,51 @@ internal sealed class BetsInFlight(TableCore table)
         public BetOutcome? Outcome { get; set; }
         public Exception? Failure { get; set; }
 
-        /// <summary>A resend of the same bet: every sending gets its answer, as it would once the bet is stored.</summary>
-        public void Wait(IPlayerLink link) => _waiting.Add(link);
+        /// <summary>The answer every sending got, once told.</summary>
+        public string? Answer
+        {
+            get
+            {
+                lock (_gate)
+                {
+                    return _answer;
+                }
+            }
+        }
 
-        /// <summary>Written from the table's loop where the connection is idle: an answer need not wait for a pool thread to wake its writer.</summary>
+        /// <summary>A resend of the same bet: every sending gets its answer, as it would once the bet is stored.</summary>
+        public void Wait(IPlayerLink link)
+        {
+            string? answer;
+            lock (_gate)
+            {
+                answer = _answer;
+                if (answer is null)
+                {
+                    _waiting.Add(link);
+                }
+            }
+            if (answer is not null)
+            {
+                link.Send(answer);
+            }
+        }
+
+        /// <summary>
+        /// The first answer only: every sending hears once. Written where the connection is idle, so an answer need not
+        /// wait for a pool thread to wake its writer.
+        /// </summary>
         public void Tell(string frame)
         {
+            lock (_gate)
+            {
+                if (_answer is not null)
+                {
+                    return;
+                }
+                _answer = frame;
+            }
+            // No sending joins once the answer is set, so the list is read outside the lock.
             foreach (var link in _waiting)
             {
                 link.SendNow(frame);
