@@ -90,6 +90,25 @@ public sealed class BetsInFlightTests : IAsyncLifetime
         Assert.Equal(2_000, await _f.SumOfAllButCashierAsync());
     }
 
+    [Fact]
+    public void ABetsAnswerReachesEverySendingOnceEvenOneThatArrivesAfterItWasWritten()
+    {
+        var first = new Link("alice");
+        var resend = new Link("alice");
+        var late = new Link("alice");
+        var round = new TableRound("r1", _f.Time, new ScriptedRandom(1));
+        var bet = new BetsInFlight.InFlight(round, new BetTicket("alice", "t1", "r1", 0, new Dictionary<string, long> { ["odd"] = 100 }), first);
+        bet.Wait(resend);
+
+        // The wallet's completion writes the answer while the loop is still to add the hand, and a resend comes between.
+        bet.Tell("""{"event":"placeBet","data":{"n":1}}""");
+        bet.Wait(late);
+        bet.Tell("""{"event":"placeBet","data":{"n":2}}""");
+
+        Assert.All(new[] { first, resend, late }, link =>
+            Assert.Equal([1], link.Frames("placeBet").Select(f => f["data"]!["n"]!.GetValue<int>())));
+    }
+
     private async Task<Link> SeatAsync(string account)
     {
         var link = new Link(account);
