@@ -150,10 +150,20 @@ public sealed class LoadClient : IAsyncDisposable
         return sent == 0 ? null : sent;
     }
 
+    /// <summary>The test table stops taking bets this long before its countdown ends.</summary>
+    public const double CloseBeforeEndSeconds = 2;
+
+    /// <summary>
+    /// A bet leaves at least this long before the close. The countdown in a round's opening is as of its sending, and
+    /// the opening reaches the last of ten thousand players up to half a second after the first; a timer may fire late
+    /// besides. With less, on a loaded machine up to one bet in 200 arrived after the close and was refused.
+    /// </summary>
+    private const double CloseMarginSeconds = 1;
+
     private void ScheduleBet(RoundOpening opening)
     {
         var gameId = opening.GameId;
-        var window = opening.RemainingSeconds - 2.5;
+        var window = opening.RemainingSeconds - CloseBeforeEndSeconds - CloseMarginSeconds;
         if (gameId is null || gameId == _bettedRound || !opening.Betting || window <= 0.2)
         {
             return;

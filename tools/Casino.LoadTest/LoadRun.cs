@@ -51,7 +51,7 @@ public static class LoadRun
         settings.Channel.TableQueue = Math.Max(settings.Channel.TableQueue, options.Players * 2);
         settings.TestTable.Enabled = true;
         settings.TestTable.Round = TimeSpan.FromSeconds(options.RoundSeconds);
-        settings.TestTable.CloseBeforeEnd = TimeSpan.FromSeconds(2);
+        settings.TestTable.CloseBeforeEnd = TimeSpan.FromSeconds(LoadClient.CloseBeforeEndSeconds);
         settings.TestTable.ResultPause = TimeSpan.FromSeconds(1);
         for (var i = 0; i < options.Players; i++)
         {
