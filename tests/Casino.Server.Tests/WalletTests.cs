@@ -138,6 +138,41 @@ public sealed class WalletTests : IDisposable
     }
 
     [Fact]
+    public async Task OneSettlementOfManyHandsPaysEachOnceOnAFreshFile()
+    {
+        // The house first appears in this settlement (the hand settled before was refunded, which leaves it out);
+        // a player has two hands.
+        foreach (var p in new[] { "p1", "p2", "p3" })
+        {
+            await _f.Wallet.CreditAsync(p, 1_000, "fund-" + p);
+        }
+        var tickets = new[]
+        {
+            Bet("p1", "r1", ("17", 1_000)),
+            Bet("p2", "r1", ("red", 400)),
+            new BetTicket("p2", "t1", "r1", 2, new Dictionary<string, long> { ["black"] = 600 }),
+            Bet("p3", "r1", ("0", 1_000)),
+        };
+        foreach (var ticket in tickets)
+        {
+            Assert.Equal(BetStatus.Accepted, (await _f.Wallet.PlaceBetAsync(ticket)).Status);
+        }
+        await _f.Wallet.SettleAsync([(tickets[3].ToRecord(), 1_000)]);
+
+        var results = await _f.Wallet.SettleAsync([
+            (tickets[0].ToRecord(), 36_000), (tickets[1].ToRecord(), 800), (tickets[2].ToRecord(), 0), (tickets[3].ToRecord(), 36_000)]);
+
+        Assert.Equal(new[] { true, true, true, false }, results.Select(r => r.Applied));
+        Assert.Equal(new long[] { 36_000, 800, 800, 1_000 }, results.Select(r => r.Balance));
+        Assert.Equal(36_000, await _f.Wallet.BalanceAsync("p1"));
+        Assert.Equal(800, await _f.Wallet.BalanceAsync("p2"));
+        Assert.Equal(1_000, await _f.Wallet.BalanceAsync("p3"));
+        Assert.Equal(-34_800, await _f.Ledger.BalanceAsync(LedgerAccounts.House));
+        Assert.Equal(0, await _f.Ledger.BalanceAsync(LedgerAccounts.Escrow("t1", "r1")));
+        Assert.Empty(await _f.Wallet.UnsettledBetsAsync("t1"));
+    }
+
+    [Fact]
     public async Task BalancePushesFollowCommitsOnly()
     {
         await _f.Wallet.CreditAsync("p1", 1_000, "op1");

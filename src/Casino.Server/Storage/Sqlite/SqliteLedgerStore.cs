@@ -186,13 +186,17 @@ public sealed class SqliteLedgerStore(SqliteDatabase database, TimeProvider time
     private IReadOnlyList<SettlementResult> Settle(SqliteConnection connection, IReadOnlyList<BetSettlement> settlements)
     {
         var results = new List<SettlementResult>(settlements.Count);
+        // One instant and one check per account for the whole round: a full table's round is ten thousand hands, and
+        // its escrow and the house are in every one of them.
+        var now = time.GetUtcNow();
+        var known = new HashSet<string>(StringComparer.Ordinal);
         foreach (var (bet, win, transaction) in settlements)
         {
-            var applied = TryInsert(connection, transaction);
+            var applied = TryInsert(connection, transaction, now, known);
             if (applied)
             {
                 Prepared(connection, "UPDATE bets SET settled_at = @now, win_amount = @win WHERE hand_id = @hand;")
-                    .Bind("@now", time.GetUtcNow()).Bind("@win", win).Bind("@hand", bet.HandId)
+                    .Bind("@now", now).Bind("@win", win).Bind("@hand", bet.HandId)
                     .Execute();
             }
             results.Add(new SettlementResult(bet.HandId, bet.AccountId, applied, WrittenBalance(connection, LedgerAccounts.Player(bet.AccountId)), win));
@@ -201,11 +205,15 @@ public sealed class SqliteLedgerStore(SqliteDatabase database, TimeProvider time
     }
 
     /// <summary>False when a transaction of this id was posted before: the caller's retry must not move money again.</summary>
-    private bool TryInsert(SqliteConnection connection, LedgerTransaction transaction)
+    private bool TryInsert(SqliteConnection connection, LedgerTransaction transaction) =>
+        TryInsert(connection, transaction, time.GetUtcNow(), null);
+
+    /// <param name="known">Accounts this write has already made sure of; null to check every one.</param>
+    private static bool TryInsert(SqliteConnection connection, LedgerTransaction transaction, DateTimeOffset now, HashSet<string>? known)
     {
         var inserted = Prepared(connection,
                 "INSERT INTO ledger_transactions(id, kind, created_at) VALUES (@id, @kind, @now) ON CONFLICT(id) DO NOTHING;")
-            .Bind("@id", transaction.Id).Bind("@kind", transaction.Kind).Bind("@now", time.GetUtcNow())
+            .Bind("@id", transaction.Id).Bind("@kind", transaction.Kind).Bind("@now", now)
             .Execute();
         if (inserted == 0)
         {
@@ -213,9 +221,12 @@ public sealed class SqliteLedgerStore(SqliteDatabase database, TimeProvider time
         }
         foreach (var entry in transaction.Entries)
         {
-            Prepared(connection, "INSERT OR IGNORE INTO ledger_accounts(id, kind, balance) VALUES (@id, @kind, 0);")
-                .Bind("@id", entry.AccountId).Bind("@kind", LedgerAccounts.KindOf(entry.AccountId))
-                .Execute();
+            if (known?.Add(entry.AccountId) != false)
+            {
+                Prepared(connection, "INSERT OR IGNORE INTO ledger_accounts(id, kind, balance) VALUES (@id, @kind, 0);")
+                    .Bind("@id", entry.AccountId).Bind("@kind", LedgerAccounts.KindOf(entry.AccountId))
+                    .Execute();
+            }
             Prepared(connection, "INSERT INTO ledger_entries(tx_id, account_id, amount) VALUES (@tx, @account, @amount);")
                 .Bind("@tx", transaction.Id).Bind("@account", entry.AccountId).Bind("@amount", entry.Amount)
                 .Execute();
