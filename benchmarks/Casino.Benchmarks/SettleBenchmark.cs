@@ -25,7 +25,7 @@ public class SettleBenchmark
     {
         _database = new SqliteDatabase(Path.Combine(_folder, "wallet.db"));
         _database.MigrateAsync().GetAwaiter().GetResult();
-        _wallet = new WalletService(new SqliteLedgerStore(_database, TimeProvider.System), new NoPushes());
+        _wallet = new WalletService(new SqliteLedgerStore(_database, TimeProvider.System), new BalanceEvents());
         Task.WhenAll(Enumerable.Range(0, Players).Select(p => _wallet.CreditAsync(Player(p), 1_000_000, "fund:" + p))).GetAwaiter().GetResult();
     }
 
@@ -56,11 +56,4 @@ public class SettleBenchmark
     }
 
     private static string Player(int p) => "player" + p;
-
-    private sealed class NoPushes : IBalanceNotifier
-    {
-        public void BalanceChanged(string accountId, long balance)
-        {
-        }
-    }
 }
