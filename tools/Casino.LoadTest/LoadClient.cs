@@ -51,7 +51,9 @@ public sealed class LoadClient : IAsyncDisposable
             }
             await Task.Delay(_random.Next(1000), stop);
             using var heartbeat = new PeriodicTimer(TimeSpan.FromSeconds(1));
-            var tick = 0;
+            // Each echo player starts at its own second of the round, so the echo's bets come spread over the round as
+            // the table's do, not all in the same second.
+            var tick = _random.Next((int)Math.Round(_roundSeconds));
             do
             {
                 Volatile.Write(ref _beepSentAt, Stopwatch.GetTimestamp());

@@ -7,13 +7,24 @@ public sealed class LoadRecorder
     private long _errors;
     private volatile bool _measuring;
 
+    private readonly List<Latencies> _legs = [];
+    private Latencies? _leg;
+
     public Latencies Boops { get; } = new();
+
+    /// <summary>The boops of each measured window on its own, when a run measures its target in several.</summary>
+    public IReadOnlyList<Latencies> BoopsByLeg => _legs;
     public Latencies Bets { get; } = new();
     public RoundPhases Phases { get; } = new();
     public long Messages => Interlocked.Read(ref _messages);
     public long Errors => Interlocked.Read(ref _errors);
 
-    public void StartMeasuring() => _measuring = true;
+    public void StartMeasuring()
+    {
+        _leg = new Latencies();
+        _legs.Add(_leg);
+        _measuring = true;
+    }
 
     public void StopMeasuring() => _measuring = false;
 
@@ -38,6 +49,7 @@ public sealed class LoadRecorder
         if (Counts(roundTrip))
         {
             Boops.Add(roundTrip.TotalMilliseconds);
+            _leg?.Add(roundTrip.TotalMilliseconds);
             Phases.Boop(sentAt, roundTrip.TotalMilliseconds);
         }
     }

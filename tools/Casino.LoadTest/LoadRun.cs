@@ -10,25 +10,36 @@ namespace Casino.LoadTest;
 /// <summary>Starts a target on loopback, connects the players, holds them for the measured window and reports.</summary>
 public static class LoadRun
 {
-    /// <summary>The players' side of the run: this process.</summary>
-    private static readonly Lazy<ProcessProbe> Players = new(ProcessProbe.Start);
-
-    public static async Task<Figures> AgainstCasinoAsync(LoadOptions options, TextWriter log)
+    /// <summary>
+    /// The operator server and, beside it, the bare echo: each is started once and measured in
+    /// <see cref="LoadOptions.Legs"/> windows taken in turn, ours first, that together last <see cref="LoadOptions.Seconds"/>.
+    /// </summary>
+    public static async Task<(Figures Casino, Figures? Echo)> RunAsync(LoadOptions options, TextWriter log)
     {
         var clock = Stopwatch.StartNew();
         await using var server = await ServedTarget.StartAsync("casino", options, log);
         log.WriteLine($"casino server on {server.Origin}, {options.Players} accounts ready in {clock.Elapsed.TotalSeconds:F1} s");
         var players = await SignInAsync(server.Origin, server.Thumbprint, options, server.Password);
         log.WriteLine($"{players.Count} players signed in after {clock.Elapsed.TotalSeconds:F1} s");
-        return await HoldAsync("operator server /ws", server, players, echo: false, options, log);
-    }
-
-    public static async Task<Figures> AgainstEchoAsync(LoadOptions options, TextWriter log)
-    {
-        await using var echo = await ServedTarget.StartAsync("echo", options, log);
-        log.WriteLine($"echo baseline on {echo.Origin}");
-        var players = Enumerable.Range(0, options.Players).Select(i => ($"echo{i}", "")).ToList();
-        return await HoldAsync("bare Kestrel WebSocket echo", echo, players, echo: true, options, log);
+        var casino = new MeasuredTarget("operator server /ws", server, players, echo: false);
+        await using var echoServer = options.Baseline ? await ServedTarget.StartAsync("echo", options, log) : null;
+        MeasuredTarget? echo = null;
+        if (echoServer is not null)
+        {
+            log.WriteLine($"echo baseline on {echoServer.Origin}");
+            var echoPlayers = Enumerable.Range(0, options.Players).Select(i => ($"echo{i}", "")).ToList();
+            echo = new MeasuredTarget("bare Kestrel WebSocket echo", echoServer, echoPlayers, echo: true, beside: server);
+        }
+        var window = TimeSpan.FromSeconds(options.Seconds / (double)options.Legs);
+        for (var leg = 0; leg < options.Legs; leg++)
+        {
+            await casino.HoldAsync(window, options, log);
+            if (echo is not null)
+            {
+                await echo.HoldAsync(window, options, log);
+            }
+        }
+        return (await casino.FiguresAsync(), echo is null ? null : await echo.FiguresAsync());
     }
 
     /// <summary>In the child process: the operator server with one account per player, until the parent is done.</summary>
@@ -98,50 +109,5 @@ public static class LoadRun
             players[i] = (body["id"]!.GetValue<string>(), body["token"]!.GetValue<string>());
         });
         return [.. players];
-    }
-
-    private static async Task<Figures> HoldAsync(string target, ServedTarget server, IReadOnlyList<(string Id, string Token)> players,
-        bool echo, LoadOptions options, TextWriter log)
-    {
-        var recorder = new LoadRecorder();
-        var uri = new Uri(server.Origin.Replace("https://", "wss://") + "/ws");
-        using var spread = new LoopbackSpread(players.Count, options.PerAddress, server.Thumbprint);
-        var clients = players.Select((p, i) => new LoadClient(recorder, i, p.Id, p.Token, echo, options.RoundSeconds)).ToList();
-        using var stop = new CancellationTokenSource();
-        var runs = new List<Task>(clients.Count);
-        var connectClock = Stopwatch.StartNew();
-        await Parallel.ForEachAsync(Enumerable.Range(0, clients.Count), new ParallelOptions { MaxDegreeOfParallelism = options.ConnectConcurrency }, async (i, ct) =>
-        {
-            var client = clients[i];
-            try
-            {
-                await client.ConnectAsync(uri, spread.For(i), ct);
-                lock (runs)
-                {
-                    runs.Add(Task.Run(() => client.RunAsync(stop.Token), CancellationToken.None));
-                }
-            }
-            catch (Exception e) when (e is System.Net.WebSockets.WebSocketException or HttpRequestException)
-            {
-                recorder.Error("connect failed");
-            }
-        });
-        log.WriteLine($"{target}: {runs.Count} connections open from {spread.Addresses} loopback addresses after " +
-            $"{connectClock.Elapsed.TotalSeconds:F1} s; settling 3 s, measuring {options.Seconds} s");
-        await Task.Delay(TimeSpan.FromSeconds(3));
-        var window = Stopwatch.StartNew();
-        await server.StartMeasuringAsync();
-        Players.Value.Reset();
-        recorder.StartMeasuring();
-        await Task.Delay(TimeSpan.FromSeconds(options.Seconds));
-        recorder.StopMeasuring();
-        var seconds = window.Elapsed.TotalSeconds;
-        var spent = $"{await server.SpentAsync()}\n    {Players.Value.Describe("load process")}";
-        var held = clients.Count(c => c.IsOpen);
-        await stop.CancelAsync();
-        await Task.WhenAll(runs);
-        await Parallel.ForEachAsync(clients, new ParallelOptions { MaxDegreeOfParallelism = 256 }, async (c, _) => await c.DisposeAsync());
-        return new Figures(target, players.Count, held, seconds, recorder.Messages, recorder.Boops, recorder.Bets, recorder.Errors,
-            new Dictionary<string, int>(recorder.ErrorKinds), recorder.Phases, spent);
     }
 }

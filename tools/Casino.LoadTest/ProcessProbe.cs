@@ -12,10 +12,13 @@ namespace Casino.LoadTest;
 public sealed class ProcessProbe
 {
     private const double StallMilliseconds = 10;
+    /// <summary>What the windows closed so far spent, and where the open one started.</summary>
     private readonly int[] _collections = new int[3];
-    private TimeSpan _cpu;
-    private TimeSpan _paused;
-    private long _allocated;
+    private readonly int[] _collectionsAtStart = new int[3];
+    private TimeSpan _cpu, _cpuAtStart;
+    private TimeSpan _paused, _pausedAtStart;
+    private long _allocated, _allocatedAtStart;
+    private TimeSpan _elapsed;
     private AllocationSampler? _sampler;
     private long _started;
     private int _stalls;
@@ -23,7 +26,8 @@ public sealed class ProcessProbe
     private double _longest;
     private volatile bool _watching;
 
-    public static ProcessProbe Start()
+    /// <param name="paused">Counts nothing until <see cref="Resume"/>.</param>
+    public static ProcessProbe Start(bool paused = false)
     {
         var probe = new ProcessProbe();
         if (Environment.GetEnvironmentVariable("CASINO_LOAD_ALLOCATIONS") == "1")
@@ -31,25 +35,62 @@ public sealed class ProcessProbe
             probe._sampler = new AllocationSampler();
         }
         probe.Reset();
+        if (paused)
+        {
+            probe.Pause();
+        }
         new Thread(probe.Watch) { IsBackground = true, Name = "stall watch", Priority = ThreadPriority.Highest }.Start();
         return probe;
     }
 
-    /// <summary>Starts the window again from now.</summary>
+    /// <summary>Starts the figures again from now.</summary>
     public void Reset()
     {
-        for (var generation = 0; generation < 3; generation++)
-        {
-            _collections[generation] = GC.CollectionCount(generation);
-        }
-        _cpu = Process.GetCurrentProcess().TotalProcessorTime;
-        _paused = GC.GetTotalPauseDuration();
-        _allocated = GC.GetTotalAllocatedBytes();
+        Array.Clear(_collections);
+        (_cpu, _paused, _allocated, _elapsed) = (TimeSpan.Zero, TimeSpan.Zero, 0, TimeSpan.Zero);
         _sampler?.Reset();
-        _started = Stopwatch.GetTimestamp();
         Volatile.Write(ref _stalls, 0);
         Interlocked.Exchange(ref _longest, 0);
         Interlocked.Exchange(ref _mostQueued, 0);
+        _watching = false;
+        Resume();
+    }
+
+    /// <summary>
+    /// Stops counting until <see cref="Resume"/>: a run that measures in turns with another target adds up its own
+    /// windows only, not the connecting and closing between them.
+    /// </summary>
+    public void Pause()
+    {
+        if (!_watching)
+        {
+            return;
+        }
+        _watching = false;
+        for (var generation = 0; generation < 3; generation++)
+        {
+            _collections[generation] += GC.CollectionCount(generation) - _collectionsAtStart[generation];
+        }
+        _cpu += Process.GetCurrentProcess().TotalProcessorTime - _cpuAtStart;
+        _paused += GC.GetTotalPauseDuration() - _pausedAtStart;
+        _allocated += GC.GetTotalAllocatedBytes() - _allocatedAtStart;
+        _elapsed += Stopwatch.GetElapsedTime(_started);
+    }
+
+    public void Resume()
+    {
+        if (_watching)
+        {
+            return;
+        }
+        for (var generation = 0; generation < 3; generation++)
+        {
+            _collectionsAtStart[generation] = GC.CollectionCount(generation);
+        }
+        _cpuAtStart = Process.GetCurrentProcess().TotalProcessorTime;
+        _pausedAtStart = GC.GetTotalPauseDuration();
+        _allocatedAtStart = GC.GetTotalAllocatedBytes();
+        _started = Stopwatch.GetTimestamp();
         _watching = true;
     }
 
@@ -65,13 +106,23 @@ public sealed class ProcessProbe
             $"promoted {info.PromotedBytes / 1048576.0:F1} MB, heap {info.HeapSizeBytes / 1048576.0:F0} MB, pinned objects {info.PinnedObjectsCount}");
     }
 
-    private string Figures(string who) => string.Create(CultureInfo.InvariantCulture,
-        $"{who}: {Stopwatch.GetElapsedTime(_started).TotalSeconds:F1} s, cpu {(Process.GetCurrentProcess().TotalProcessorTime - _cpu).TotalSeconds:F1} s, " +
-        $"gc gen0/1/2 {GC.CollectionCount(0) - _collections[0]}/{GC.CollectionCount(1) - _collections[1]}/{GC.CollectionCount(2) - _collections[2]}, " +
-        $"paused {(GC.GetTotalPauseDuration() - _paused).TotalMilliseconds:F0} ms, " +
-        $"stalls over {StallMilliseconds} ms {Volatile.Read(ref _stalls)} (longest {Volatile.Read(ref _longest):F0} ms), " +
-        $"thread pool queue up to {Interlocked.Read(ref _mostQueued)}, allocated {(GC.GetTotalAllocatedBytes() - _allocated) / 1048576.0:F0} MB, " +
-        $"{(GCSettings.IsServerGC ? "server" : "workstation")} gc");
+    private string Figures(string who)
+    {
+        var open = _watching;
+        Pause();
+        var figures = string.Create(CultureInfo.InvariantCulture,
+            $"{who}: {_elapsed.TotalSeconds:F1} s, cpu {_cpu.TotalSeconds:F1} s, " +
+            $"gc gen0/1/2 {_collections[0]}/{_collections[1]}/{_collections[2]}, " +
+            $"paused {_paused.TotalMilliseconds:F0} ms, " +
+            $"stalls over {StallMilliseconds} ms {Volatile.Read(ref _stalls)} (longest {Volatile.Read(ref _longest):F0} ms), " +
+            $"thread pool queue up to {Interlocked.Read(ref _mostQueued)}, allocated {_allocated / 1048576.0:F0} MB, " +
+            $"{(GCSettings.IsServerGC ? "server" : "workstation")} gc");
+        if (open)
+        {
+            Resume();
+        }
+        return figures;
+    }
 
     private void Watch()
     {

@@ -12,7 +12,7 @@ try
 catch (Exception e) when (e is ArgumentException or FormatException)
 {
     Console.Error.WriteLine(e.Message);
-    Console.Error.WriteLine("Usage: Casino.LoadTest [--players 5000] [--seconds 20] [--round-seconds 10] [--connect-concurrency 64] [--per-address 500] [--no-baseline]");
+    Console.Error.WriteLine("Usage: Casino.LoadTest [--players 5000] [--seconds 20] [--round-seconds 10] [--connect-concurrency 64] [--per-address 500] [--legs 1] [--no-baseline]");
     return 2;
 }
 
@@ -37,12 +37,11 @@ switch (serve)
 }
 // The players' side opens thousands of sockets at once; the targets keep the thread pool a server runs with.
 ThreadPool.SetMinThreads(Math.Max(64, Environment.ProcessorCount * 8), Math.Max(64, Environment.ProcessorCount * 8));
-var casino = await LoadRun.AgainstCasinoAsync(options, Console.Out);
+var (casino, echo) = await LoadRun.RunAsync(options, Console.Out);
 Console.WriteLine();
 Console.WriteLine(casino.Describe());
-if (options.Baseline)
+if (echo is not null)
 {
-    var echo = await LoadRun.AgainstEchoAsync(options, Console.Out);
     Console.WriteLine();
     Console.WriteLine(echo.Describe());
     Console.WriteLine();

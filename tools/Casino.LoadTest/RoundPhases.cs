@@ -36,6 +36,16 @@ public sealed class RoundPhases
         }
     }
 
+    /// <summary>Before players connect again after a pause: a result seen before it says nothing of the frames after.</summary>
+    public void Forget()
+    {
+        lock (_buckets)
+        {
+            Volatile.Write(ref _lastResult, 0);
+            _resultBefore = 0;
+        }
+    }
+
     public void Boop(long sentAt, double milliseconds) => Bucket(sentAt)?.Boop.Add(milliseconds);
 
     public void Bet(long sentAt, double milliseconds) => Bucket(sentAt)?.Bet.Add(milliseconds);

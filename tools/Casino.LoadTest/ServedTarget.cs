@@ -64,14 +64,34 @@ public sealed class ServedTarget : IAsyncDisposable
     }
 
     /// <summary>Starts the child's own figures (<see cref="ProcessProbe"/>) from now.</summary>
-    public async Task StartMeasuringAsync()
+    public Task StartMeasuringAsync() => TellAsync("measure");
+
+    /// <summary>Stops the child's figures until <see cref="ResumeMeasuringAsync"/>; what they hold so far stays.</summary>
+    public Task PauseMeasuringAsync() => TellAsync("pause");
+
+    public Task ResumeMeasuringAsync() => TellAsync("resume");
+
+    /// <summary>All the processor time the child has used, read from outside it: also while its own figures are paused.</summary>
+    public TimeSpan ProcessorTime
     {
-        _spent = new TaskCompletionSource<string>(TaskCreationOptions.RunContinuationsAsynchronously);
-        await _process.StandardInput.WriteLineAsync("measure");
+        get
+        {
+            _process.Refresh();
+            return _process.TotalProcessorTime;
+        }
+    }
+
+    private async Task TellAsync(string line)
+    {
+        if (line == "measure")
+        {
+            _spent = new TaskCompletionSource<string>(TaskCreationOptions.RunContinuationsAsynchronously);
+        }
+        await _process.StandardInput.WriteLineAsync(line);
         await _process.StandardInput.FlushAsync();
     }
 
-    /// <summary>What the child spent since <see cref="StartMeasuringAsync"/>.</summary>
+    /// <summary>What the child spent while measuring since <see cref="StartMeasuringAsync"/>.</summary>
     public async Task<string> SpentAsync()
     {
         await _process.StandardInput.WriteLineAsync("spent");
@@ -81,7 +101,7 @@ public sealed class ServedTarget : IAsyncDisposable
 
     /// <summary>
     /// In the child: tells the parent where to connect, then serves until the parent closes the input, answering its
-    /// "measure" and "spent" lines meanwhile.
+    /// "measure", "pause", "resume" and "spent" lines meanwhile.
     /// </summary>
     public static async Task ServeUntilReleasedAsync(string origin, string thumbprint, string password)
     {
@@ -99,6 +119,12 @@ public sealed class ServedTarget : IAsyncDisposable
             {
                 case "measure":
                     probe.Reset();
+                    break;
+                case "pause":
+                    probe.Pause();
+                    break;
+                case "resume":
+                    probe.Resume();
                     break;
                 case "spent":
                     Console.WriteLine(Spent + probe.Describe("target process"));
