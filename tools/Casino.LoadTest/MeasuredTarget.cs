@@ -48,6 +48,9 @@ public sealed class MeasuredTarget(string name, ServedTarget server, IReadOnlyLi
         });
         log.WriteLine($"{name}: {runs.Count} connections open from {spread.Addresses} loopback addresses after " +
             $"{connectClock.Elapsed.TotalSeconds:F1} s; settling {Settling.TotalSeconds:F0} s, measuring {window.TotalSeconds:F1} s");
+        // The players of the windows before left their buffers behind (64 KB each, ten thousand a window): collected
+        // now, not by a collection of this process in the middle of the window measured next.
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
         await Task.Delay(Settling);
         await MeasureAsync(window);
         _held = Math.Min(_held, clients.Count(c => c.IsOpen));
