@@ -135,9 +135,13 @@ public sealed class LoadClient : IAsyncDisposable
         {
             _recorder.Phases.ResultSeen(now);
         }
-        else if (frame.StartsWith("""{"event":"join"""u8) || frame.StartsWith("""{"event":"newRound"""u8))
+        else if (frame.StartsWith("""{"event":"join"""u8))
         {
-            ScheduleBet(RoundOpening.Read(frame));
+            ScheduleBet(RoundOpening.Read(frame), joined: true);
+        }
+        else if (frame.StartsWith("""{"event":"newRound"""u8))
+        {
+            ScheduleBet(RoundOpening.Read(frame), joined: false);
         }
         else if (frame.StartsWith("""{"event":"refused"""u8) || frame.StartsWith("""{"event":"error"""u8))
         {
@@ -162,7 +166,11 @@ public sealed class LoadClient : IAsyncDisposable
     /// </summary>
     private const double CloseMarginSeconds = 1;
 
-    private void ScheduleBet(RoundOpening opening)
+    /// <summary>The betting time of a whole round, as the players last saw it at a round's opening.</summary>
+    private static double _wholeWindow;
+
+    /// <param name="joined">The round was already running when the player joined it.</param>
+    private void ScheduleBet(RoundOpening opening, bool joined)
     {
         var gameId = opening.GameId;
         var window = opening.RemainingSeconds - CloseBeforeEndSeconds - CloseMarginSeconds;
@@ -171,6 +179,17 @@ public sealed class LoadClient : IAsyncDisposable
             return;
         }
         _bettedRound = gameId;
+        if (!joined)
+        {
+            Volatile.Write(ref _wholeWindow, window);
+        }
+        else if (_random.NextDouble() * WholeWindow(window) > window)
+        {
+            // A player that joins in the middle of the betting time bets in that round only if its moment, drawn from
+            // the whole time, is still ahead: else every player of a run would crowd a bet into what is left of the
+            // first round, several times the table's usual rate, in the first seconds that are measured.
+            return;
+        }
         var delay = TimeSpan.FromSeconds(_random.NextDouble() * window);
         _ = Task.Run(async () =>
         {
@@ -185,6 +204,10 @@ public sealed class LoadClient : IAsyncDisposable
             }
         });
     }
+
+    /// <summary>Before any player saw a round open, the betting time the round's length allows.</summary>
+    private double WholeWindow(double window) =>
+        Math.Max(window, Volatile.Read(ref _wholeWindow) is > 0 and var whole ? whole : _roundSeconds - CloseBeforeEndSeconds - CloseMarginSeconds);
 
     private byte[] BetFrame(string gameId) => Frame("placeBet", new JsonObject
     {
