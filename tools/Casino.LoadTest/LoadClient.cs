@@ -51,8 +51,8 @@ public sealed class LoadClient : IAsyncDisposable
             }
             await Task.Delay(_random.Next(1000), stop);
             using var heartbeat = new PeriodicTimer(TimeSpan.FromSeconds(1));
-            // Each echo player starts at its own second of the round, so the echo's bets come spread over the round as
-            // the table's do, not all in the same second.
+            // Each echo player starts at its own second of the round, so the echo's bets come spread over the whole
+            // round as the table's come over its betting time, not bunched in the seconds their connecting took.
             var tick = _random.Next((int)Math.Round(_roundSeconds));
             do
             {

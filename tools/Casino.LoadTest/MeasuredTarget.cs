@@ -19,8 +19,6 @@ public sealed class MeasuredTarget(string name, ServedTarget server, IReadOnlyLi
     private double _seconds;
     private TimeSpan _besideCpu;
 
-    public string Name => name;
-
     public async Task HoldAsync(TimeSpan window, LoadOptions options, TextWriter log)
     {
         var uri = new Uri(server.Origin.Replace("https://", "wss://") + "/ws");
